@@ -1,0 +1,8 @@
+namespace MechanicBay.Platform.Animation;
+
+public enum AnimatorParameterKind
+{
+    Float,
+    Bool,
+    Int,
+}

@@ -1,0 +1,8 @@
+namespace MechanicBay.Platform.Audio;
+
+public enum AudioSourceState
+{
+    Stopped,
+    Playing,
+    Paused,
+}

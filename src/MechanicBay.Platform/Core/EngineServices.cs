@@ -1,0 +1,27 @@
+using MechanicBay.Platform.Services;
+
+namespace MechanicBay.Platform.Core;
+
+/// <summary>The outside services the game reaches: analytics, URLs, ad mediation, the host utility.</summary>
+public sealed class EngineServices
+{
+    public EngineServices(IAnalyticsBackend analytics, IUrlOpener urls, AdMediationService ads, IHostUtility host)
+    {
+        Analytics = analytics;
+        Urls = urls;
+        Ads = ads;
+        Host = host;
+    }
+
+    public IAnalyticsBackend Analytics { get; set; }
+    public IUrlOpener Urls { get; set; }
+    public AdMediationService Ads { get; set; }
+    public IHostUtility Host { get; set; }
+
+    /// <summary>Services that only record (tests and headless runs).</summary>
+    public static EngineServices Recording() => new(
+        new MemoryAnalytics(),
+        new RecordingUrlOpener(),
+        new AdMediationService(new AdMediationConfig("https://example.invalid/rate", "https://example.invalid/more", "NativeAdView")),
+        new RecordingHostUtility());
+}

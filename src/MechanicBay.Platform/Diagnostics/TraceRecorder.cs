@@ -1,0 +1,170 @@
+using System.Text;
+using System.Text.Json;
+using MechanicBay.Platform.Scenes;
+
+namespace MechanicBay.Platform.Diagnostics;
+
+/// <summary>
+/// Writes one JSON object per line for every observable event, when enabled: scene loads, log lines,
+/// analytics events, label texts, own active flags, sounds, URLs and time-scale changes. Each line has
+/// "frame", "time" (scaled seconds since the scene started), "real" (seconds since the process
+/// started) and "kind". When disabled every call returns at its first test.
+/// </summary>
+public sealed class TraceRecorder : IDisposable
+{
+    private static readonly System.Diagnostics.Stopwatch ProcessClock = System.Diagnostics.Stopwatch.StartNew();
+    private readonly MemoryStream _buffer = new();
+    private Utf8JsonWriter? _json;
+    private TextWriter? _out;
+    private List<string>? _memory;
+    private Func<long>? _frame;
+    private Func<double>? _time;
+
+    public bool Enabled { get; private set; }
+
+    /// <summary>Lines kept in memory when recording to memory (tests).</summary>
+    public IReadOnlyList<string> MemoryLines => _memory ?? (IReadOnlyList<string>)Array.Empty<string>();
+
+    internal void Bind(Func<long> frame, Func<double> time)
+    {
+        _frame = frame;
+        _time = time;
+    }
+
+    public void StartToFile(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        _out = new StreamWriter(full, append: false, new UTF8Encoding(false)) { AutoFlush = false };
+        Enabled = true;
+    }
+
+    public void StartToWriter(TextWriter writer)
+    {
+        _out = writer;
+        Enabled = true;
+    }
+
+    public void StartToMemory()
+    {
+        _memory = new List<string>();
+        Enabled = true;
+    }
+
+    public void Flush() => _out?.Flush();
+
+    public void SceneLoaded(string name)
+    {
+        if (!Enabled) return;
+        var w = Begin("scene");
+        w.WriteString("name", name);
+        End();
+    }
+
+    public void LogLine(string line)
+    {
+        if (!Enabled) return;
+        var w = Begin("log");
+        w.WriteString("line", line);
+        End();
+    }
+
+    public void Analytics(string name, string? param = null, object? value = null)
+    {
+        if (!Enabled) return;
+        var w = Begin("analytics");
+        w.WriteString("name", name);
+        if (param is not null) w.WriteString("param", param);
+        switch (value)
+        {
+            case null: break;
+            case int i: w.WriteNumber("value", i); break;
+            case string s: w.WriteString("value", s); break;
+            default: w.WriteString("value", value.ToString()); break;
+        }
+        End();
+    }
+
+    public void Text(SceneObject obj, string text)
+    {
+        if (!Enabled) return;
+        var w = Begin("text");
+        w.WriteString("path", obj.Path);
+        w.WriteString("text", text);
+        End();
+    }
+
+    public void ActiveChanged(SceneObject obj, bool active)
+    {
+        if (!Enabled) return;
+        var w = Begin("active");
+        w.WriteString("path", obj.Path);
+        w.WriteBoolean("active", active);
+        End();
+    }
+
+    public void Sound(string name, string action)
+    {
+        if (!Enabled) return;
+        var w = Begin("sound");
+        w.WriteString("name", name);
+        w.WriteString("action", action);
+        End();
+    }
+
+    public void Url(string url)
+    {
+        if (!Enabled) return;
+        var w = Begin("url");
+        w.WriteString("url", url);
+        End();
+    }
+
+    public void TimeScale(float scale)
+    {
+        if (!Enabled) return;
+        var w = Begin("timescale");
+        w.WriteNumber("scale", scale);
+        End();
+    }
+
+    /// <summary>A line of a kind of the caller's own (the autoplayer's progress, for instance).</summary>
+    public void Custom(string kind, string field, string value)
+    {
+        if (!Enabled) return;
+        var w = Begin(kind);
+        w.WriteString(field, value);
+        End();
+    }
+
+    private Utf8JsonWriter Begin(string kind)
+    {
+        _buffer.SetLength(0);
+        _json ??= new Utf8JsonWriter(_buffer);
+        _json.Reset(_buffer);
+        _json.WriteStartObject();
+        _json.WriteNumber("frame", _frame?.Invoke() ?? 0);
+        _json.WriteNumber("time", Math.Round(_time?.Invoke() ?? 0, 6));
+        _json.WriteNumber("real", Math.Round(ProcessClock.Elapsed.TotalSeconds, 6));
+        _json.WriteString("kind", kind);
+        return _json;
+    }
+
+    private void End()
+    {
+        _json!.WriteEndObject();
+        _json.Flush();
+        var line = Encoding.UTF8.GetString(_buffer.GetBuffer(), 0, (int)_buffer.Length);
+        _memory?.Add(line);
+        _out?.WriteLine(line);
+    }
+
+    public void Dispose()
+    {
+        Enabled = false;
+        _out?.Flush();
+        if (_out is StreamWriter sw) sw.Dispose();
+        _out = null;
+        _json?.Dispose();
+    }
+}

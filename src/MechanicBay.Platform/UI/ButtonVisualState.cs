@@ -1,0 +1,9 @@
+namespace MechanicBay.Platform.UI;
+
+public enum ButtonVisualState
+{
+    Normal,
+    Hover,
+    Pressed,
+    Disabled,
+}

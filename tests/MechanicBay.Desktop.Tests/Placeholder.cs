@@ -1,0 +1,5 @@
+namespace MechanicBay.Desktop.Tests;
+
+internal static class Placeholder
+{
+}

@@ -1,0 +1,5 @@
+namespace MechanicBay.Game.Tests;
+
+internal static class Placeholder
+{
+}

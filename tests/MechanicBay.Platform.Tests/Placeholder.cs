@@ -1,0 +1,5 @@
+namespace MechanicBay.Platform.Tests;
+
+internal static class Placeholder
+{
+}
