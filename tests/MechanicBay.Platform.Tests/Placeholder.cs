@@ -1,5 +1,0 @@
-namespace MechanicBay.Platform.Tests;
-
-internal static class Placeholder
-{
-}
