@@ -1,0 +1,12 @@
+global using System.Numerics;
+global using MechanicBay.Platform.Animation;
+global using MechanicBay.Platform.Audio;
+global using MechanicBay.Platform.Controls;
+global using MechanicBay.Platform.Core;
+global using MechanicBay.Platform.Maths;
+global using MechanicBay.Platform.Physics;
+global using MechanicBay.Platform.Rendering;
+global using MechanicBay.Platform.Scenes;
+global using MechanicBay.Platform.Timing;
+global using MechanicBay.Platform.UI;
+global using MechanicBay.Platform.Vehicles;
