@@ -13,7 +13,7 @@ public sealed partial class LevelHandler : Component
     public int completedTasks;
     public int currentLevel;
     public int currenTaskNumber;
-    private LevelModel? currentLevelModel;
+    private LevelModel? currentLevelModel = null;
 
     public Transform? wheelPositions;
     public Transform? paintPositions;
