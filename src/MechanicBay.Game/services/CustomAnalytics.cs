@@ -80,7 +80,7 @@ public static class CustomAnalytics
     private static IAnalyticsBackend Backend()
     {
         var engine = Engine.Current ?? throw new InvalidOperationException("the analytics service is not ready: no engine is running");
-        return engine.Services.Analytics;
+        return engine.Analytics;
     }
 
     private static void Echo(string line) => Write(line);

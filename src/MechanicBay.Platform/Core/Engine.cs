@@ -3,6 +3,7 @@ using MechanicBay.Platform.Diagnostics;
 using MechanicBay.Platform.Input;
 using MechanicBay.Platform.Maths;
 using MechanicBay.Platform.Scenes;
+using MechanicBay.Platform.Services;
 using MechanicBay.Platform.Storage;
 using MechanicBay.Platform.Timing;
 using MechanicBay.Platform.UI;
@@ -36,6 +37,7 @@ public sealed partial class Engine : IDisposable
         Audio = new AudioSystem();
         Ui = new UiSystem(Options.ScreenWidth, Options.ScreenHeight);
         Services = services ?? EngineServices.Recording();
+        Analytics = new TracingAnalytics(Trace, () => Services.Analytics);
         Current = this;
     }
 
@@ -56,6 +58,9 @@ public sealed partial class Engine : IDisposable
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
     public EngineServices Services { get; }
+
+    /// <summary>The analytics back end as the game uses it: every event is traced, then forwarded.</summary>
+    public IAnalyticsBackend Analytics { get; }
 
     /// <summary>The scene running now; null before the first load.</summary>
     public Scene? ActiveScene { get; private set; }
@@ -88,6 +93,13 @@ public sealed partial class Engine : IDisposable
     public string? PendingSceneName => _pendingScene;
 
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Opens an address through the URL opener (http, https and mailto only), recording it in the trace.</summary>
+    public bool OpenUrl(string url)
+    {
+        Trace.Url(url ?? "");
+        return Services.Urls.Open(url ?? "");
+    }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void RunFrame(float realDelta, IFrameRenderer? renderer = null)
