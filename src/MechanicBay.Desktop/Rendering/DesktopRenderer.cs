@@ -78,8 +78,8 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         if (_offscreen.Id != 0) Raylib.BeginTextureMode(_offscreen);
         var bg = _scene.BackgroundFor(scene);
         Raylib.ClearBackground(UiPainter.Mul(bg.WithAlpha(1f), 1f));
-        _scene.Draw(scene, w, h);
-        _ui.Draw(scene, gui, w, h);
+        if (Environment.GetEnvironmentVariable("MB_NO3D") is null) _scene.Draw(scene, w, h);
+        if (Environment.GetEnvironmentVariable("MB_NOUI") is null) _ui.Draw(scene, gui, w, h);
         var stats = _scene.Stats;
         stats.UiDrawCalls = _ui.Painter.Flushes;
         Stats = stats;

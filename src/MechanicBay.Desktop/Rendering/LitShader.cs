@@ -15,8 +15,9 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        _plain = new Variant(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
-        _instanced = new Variant(ShaderSources.LitVertexInstanced, ShaderSources.LitFragment, instanced: true);
+        var fs = Environment.GetEnvironmentVariable("MB_FS") is string f ? File.ReadAllText(f) : ShaderSources.LitFragment;
+        _plain = new Variant(ShaderSources.LitVertex, fs, instanced: false);
+        _instanced = new Variant(ShaderSources.LitVertexInstanced, fs, instanced: true);
     }
 
     public bool IsValid => _plain.Shader.Id != 0 && _instanced.Shader.Id != 0;

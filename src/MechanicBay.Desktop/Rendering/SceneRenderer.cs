@@ -95,6 +95,7 @@ public sealed class SceneRenderer : IDisposable
         Collect(scene, alpha, GlSpace.Point(camPos));
         SortOpaque();
 
+        if (Environment.GetEnvironmentVariable("MB_NOSHADOW") is not null) _lighting.ShadowsOn = false;
         if (_lighting.ShadowsOn) DrawShadowPass();
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -414,7 +415,12 @@ public sealed class SceneRenderer : IDisposable
         {
             for (int p = 0; p < gpu.PartCount; p++)
             {
-                Raylib.DrawMeshInstanced(gpu.Part(p), material, m, count);
+                ref var part = ref gpu.Part(p);
+                Raylib.DrawMeshInstanced(part, material, m, count);
+                // raylib leaves the per-instance slots switched on in the mesh's vertex array.
+                Rlgl.EnableVertexArray(part.VaoId);
+                for (uint k = 0; k < 4; k++) Rlgl.DisableVertexAttribute(ShaderSources.InstanceAttribute + k);
+                Rlgl.DisableVertexArray();
                 Stats.DrawCalls++;
                 Stats.Triangles += gpu.Part(p).TriangleCount * count;
             }
@@ -430,7 +436,7 @@ public sealed class SceneRenderer : IDisposable
         var c = material.Color;
         var color = new Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A * (material.Blend == GameBlend.Opaque ? 1f : pulse)));
         var emission = Linear(material.Emission) * pulse;
-        var surface = new Vector4(Math.Clamp(material.Gloss, 0f, 1f), material.Unlit ? 1f : 0f, 1f, material.DoubleSided ? 1f : 0f);
+        var surface = new Vector4(Math.Clamp(material.Gloss, 0f, 1f), material.Unlit ? 1f : 0f, 1f, material.MainTexture is null ? 0f : 1f);
         variant.SetSurface(_textures.Get(material.MainTexture), color, material.TextureScale, emission, surface);
     }
 
@@ -476,13 +482,13 @@ public sealed class SceneRenderer : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    /// <summary>sRGB to linear (a close polynomial fit, the same the shader uses).</summary>
+    /// <summary>sRGB to linear light with gamma 2, as the shader does.</summary>
     public static Vector3 Linear(ColorF c) => new(Lin(c.R), Lin(c.G), Lin(c.B));
 
     private static float Lin(float c)
     {
         c = MathF.Max(0f, c);
-        return c * c * (c * 0.2848f + 0.7152f);
+        return c * c;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
