@@ -24,6 +24,8 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightViewProj;
+        uniform vec3 lightDir;
+        uniform float shadowNormalOffset;
         uniform vec2 uvScale;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -45,8 +47,10 @@ internal static class ShaderSources
             fragNormal = normalize(n);
             fragTexCoord = vertexTexCoord * uvScale;
             fragColor = vertexColor;
-            // A small push along the normal keeps lit faces from shadowing themselves.
-            fragLightPos = lightViewProj * vec4(world.xyz + fragNormal * 0.03, 1.0);
+            // Looking the shadow up a little off the surface, more so where the light grazes it,
+            // keeps lit faces from shadowing themselves.
+            float grazing = 1.0 - abs(dot(fragNormal, lightDir));
+            fragLightPos = lightViewProj * vec4(world.xyz + fragNormal * (shadowNormalOffset * (0.5 + 1.5 * grazing)), 1.0);
         }
         """;
 
@@ -59,15 +63,25 @@ internal static class ShaderSources
     /// when the material has one, the key light's shadow takes four taps, point lights add diffuse
     /// light only.
     /// </summary>
-    public const string LitFragment = """
-        #version 330
+    public const string LitFragment = LitFragmentHeader + "\n" + LitFragmentBody;
+
+    /// <summary>The same with filtered depth comparisons from a shadow sampler.</summary>
+    public const string LitFragmentHardwarePcf = LitFragmentHeader + "\n#define HARDWARE_PCF\n" + LitFragmentBody;
+
+    private const string LitFragmentHeader = "#version 330";
+
+    private const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec4 fragLightPos;
         uniform sampler2D texture0;
+        #ifdef HARDWARE_PCF
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -89,13 +103,21 @@ internal static class ShaderSources
         {
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float slope = 1.0 - clamp(dot(n, -lightDir), 0.0, 1.0);
-            float z = p.z - (0.0008 + 0.002 * slope);
+            float z = p.z - 0.0005;
+        #ifdef HARDWARE_PCF
+            // Each lookup is already a bilinear blend of four comparisons.
+            float o = shadowTexel;
+            float s = texture(shadowMap, vec3(p.xy + vec2(-o, -o), z));
+            s += texture(shadowMap, vec3(p.xy + vec2( o, -o), z));
+            s += texture(shadowMap, vec3(p.xy + vec2(-o,  o), z));
+            s += texture(shadowMap, vec3(p.xy + vec2( o,  o), z));
+        #else
             float o = shadowTexel * 0.7;
             float s = step(z, texture(shadowMap, p.xy + vec2(-o, -o)).r);
             s += step(z, texture(shadowMap, p.xy + vec2( o, -o)).r);
             s += step(z, texture(shadowMap, p.xy + vec2(-o,  o)).r);
             s += step(z, texture(shadowMap, p.xy + vec2( o,  o)).r);
+        #endif
             return s * 0.25;
         }
 
