@@ -14,7 +14,7 @@ public static class TrackRoute
     public const float BendRadius = 12f;
 
     /// <summary>Distance from the door to the first checkpoint; the next ones follow at even steps.</summary>
-    public const float FirstCheckpoint = 12f;
+    public const float FirstCheckpoint = 14f;
 
     /// <summary>Checkpoints are spread as close to this spacing as the route allows.</summary>
     public const float PreferredSpacing = 20f;
