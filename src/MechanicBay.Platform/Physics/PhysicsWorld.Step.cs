@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            b.PrepareStep(dt);
+            b.PrepareStep(dt, _gravity);
             var body = b.Body!;
             Quaternion rot = body.Orientation;
             b.PreStepRotation = rot;

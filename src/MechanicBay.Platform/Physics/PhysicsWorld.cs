@@ -38,18 +38,28 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             BroadPhaseFilter = new TriggerPairFilter(),
         };
-        _world.Gravity = new JVector(0, -9.81f, 0);
+        // Gravity is applied here before each step rather than by Jitter, whose gravity lags one step
+        // behind (a body would keep falling for a step after its gravity is switched off).
+        _world.Gravity = JVector.Zero;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
     }
 
     public Scene Scene { get; }
 
+    /// <summary>Acceleration of every body that uses gravity, in m/s².</summary>
     public Vector3 Gravity
     {
-        get => _world.Gravity;
-        set => _world.Gravity = value;
+        get => _gravity;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "gravity must be finite");
+            _gravity = value;
+        }
     }
+
+    private Vector3 _gravity = new(0, -9.81f, 0);
 
     /// <summary>Bodies taking part in the simulation.</summary>
     public int BodyCount => _bodies.Count;
@@ -115,7 +125,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var rot = t.Rotation;
         body.Orientation = rot;
         body.Position = t.Position + Vector3.Transform(b.CenterOfMass, rot);
-        body.AffectedByGravity = b.UseGravity;
+        body.AffectedByGravity = false;
         body.Friction = b.Friction;
         body.AllowedMotion = RigidBody.ToMotionAxes(b.Constraints);
         b.Body = body;

@@ -74,11 +74,7 @@ public sealed class RigidBody : Component
         set
         {
             _useGravity = value;
-            if (Body is not null)
-            {
-                Body.AffectedByGravity = value;
-                if (!_isKinematic) Body.SetActivationState(true);
-            }
+            if (Body is not null && !_isKinematic) Body.SetActivationState(true);
         }
     }
 
@@ -209,6 +205,8 @@ public sealed class RigidBody : Component
     {
         if (Body is null || _isKinematic) return;
         if (!IsFinite(force)) throw new ArgumentOutOfRangeException(nameof(force), force, "force must be finite");
+        // A zero push (an idle character's step) leaves a resting body asleep.
+        if (force == Vector3.Zero) return;
         switch (mode)
         {
             case ForceMode.Force: _pendingForce += force; break;
@@ -224,6 +222,7 @@ public sealed class RigidBody : Component
     {
         if (Body is null || _isKinematic) return;
         if (!IsFinite(force) || !IsFinite(position)) throw new ArgumentOutOfRangeException(nameof(force), force, "force and position must be finite");
+        if (force == Vector3.Zero) return;
         switch (mode)
         {
             case ForceMode.Force: _pendingAtPosition.Add(new PendingForce(force, position)); break;
@@ -288,7 +287,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Brings drag, the pending turn and the pending forces into the Jitter body before a step.</summary>
-    internal void PrepareStep(float dt)
+    internal void PrepareStep(float dt, Vector3 gravity)
     {
         var body = Body!;
         if (_dampingStep != dt)
@@ -312,6 +311,13 @@ public sealed class RigidBody : Component
         {
             body.Velocity = (Vector3)body.Velocity + _pendingForce * (dt / _mass);
             _pendingForce = Vector3.Zero;
+        }
+        // Gravity goes in as the step's velocity change, which leaves the body free to fall asleep when it
+        // rests (setting its velocity every step would keep it awake); a sleeping body waits until it wakes.
+        if (_useGravity && body.IsActive)
+        {
+            ref var data = ref body.Data;
+            data.DeltaVelocity += (JVector)(gravity * dt);
         }
         for (int i = 0; i < _pendingAtPosition.Count; i++)
         {
