@@ -1,4 +1,5 @@
 using System.Numerics;
+using MechanicBay.Content.Scenes.Drive;
 using MechanicBay.Content.Scenes.Hud;
 using MechanicBay.Game.Audio;
 using MechanicBay.Game.Hud;
@@ -31,19 +32,21 @@ internal sealed class HudFixture : IDisposable
     public LevelHandler Level { get; private set; } = null!;
     public soundManagerGamePlay Sound { get; private set; } = null!;
     public HudRefs? Hud { get; private set; }
+    public DriveRefs? Drive { get; private set; }
     public ScriptedInput Input { get; } = new();
 
     public MemoryAnalytics Analytics => (MemoryAnalytics)Engine.Services.Analytics;
 
     /// <summary>Builds and loads the scene; the level sequencer holds <paramref name="flow"/> (the level's own flow when null).</summary>
-    public static HudFixture Create(int level = 3, int[]? flow = null, bool realHud = false, int countdownLabels = 3)
+    public static HudFixture Create(int level = 3, int[]? flow = null, bool realHud = false, int countdownLabels = 3,
+        IReadOnlyList<GroundPose>? drive = null)
     {
         MyGameConstants.ResetAll();
         MyGameConstants.currentLevel = level;
         flow ??= LevelFlows[level];
         HudFixture? fixture = null;
         var catalog = new SceneCatalog()
-            .Register("GamePlay", s => fixture!.Build(s, level, flow, realHud, countdownLabels))
+            .Register("GamePlay", s => fixture!.Build(s, level, flow, realHud || drive is not null, countdownLabels, drive))
             .Register("MainMenu", s => s.CreateObject("Menu"));
         var engine = new Engine(catalog, new EngineOptions { RethrowComponentErrors = true, Seed = 7, ScreenWidth = 1280, ScreenHeight = 720 });
         fixture = new HudFixture(engine);
@@ -61,7 +64,7 @@ internal sealed class HudFixture : IDisposable
         new[] { 3, 2, 4, 6, 4, 6, 5, 7 }, new[] { 5, 1, 2, 6, 4, 6, 7 }, new[] { 3, 2, 6, 1, 4, 6, 5, 4, 1, 7 },
     };
 
-    private void Build(Scene s, int level, int[] flow, bool realHud, int countdownLabels)
+    private void Build(Scene s, int level, int[] flow, bool realHud, int countdownLabels, IReadOnlyList<GroundPose>? drive)
     {
         Sound = BuildSound(s);
         var levelObject = s.CreateObject("LevelHandler");
@@ -72,6 +75,11 @@ internal sealed class HudFixture : IDisposable
             Hud = HudBuilder.Build(s);
             Hud.Connect(Level, Sound);
             Ui = Hud.Handler;
+            if (drive is not null)
+            {
+                Drive = DriveBuilder.Build(s, new DriveOptions { Hud = Hud, Checkpoints = drive });
+                Drive.Connect(Level, Sound);
+            }
         }
         else
         {
@@ -79,6 +87,7 @@ internal sealed class HudFixture : IDisposable
             Ui = BuildFixtureHud(s, countdownLabels);
             Ui.levelHandlerScript = Level;
             Ui.soundHandler = Sound;
+            Level.uiHandlerScript = Ui;
         }
     }
 
