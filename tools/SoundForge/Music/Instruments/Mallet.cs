@@ -51,9 +51,9 @@ public sealed class Mallet : IInstrument
                 if (f > sr * 0.45) continue;
                 y += _amps[k] * Math.Sin(Osc.TwoPi * (f * t + phase * (k + 1))) * Math.Exp(-t / (_decays[k] * pitchScale));
             }
-            double attack = Math.Min(1, t / 0.0015);
-            y *= attack;
             if (i < sr / 50) y += Hardness * click.Process(rng.Bipolar()) * Math.Exp(-t / 0.003);
+            // A strike still takes a moment to build: starting at full level would add a click of its own.
+            y *= Math.Min(1, t / 0.0015);
             if (TremoloHz > 0) y *= 1 - TremoloDepth * 0.5 * (1 - Math.Cos(Osc.TwoPi * (TremoloHz * t + tremPhase)));
             if (DampSeconds > 0 && t > gate) y *= Math.Exp(-(t - gate) / DampSeconds);
             buffer[start + i] += (float)(y * velocity * 0.45);
