@@ -119,6 +119,9 @@ public sealed class Scene
     public List<Light> Lights { get; } = new();
     public List<PointLight> PointLights { get; } = new();
 
+    /// <summary>Enabled mesh renderers, maintained by <see cref="MeshRenderer"/>; the renderer draws from this list.</summary>
+    public List<MeshRenderer> MeshRenderers { get; } = new();
+
     /// <summary>Enabled particle emitters, maintained by <see cref="ParticleEmitter"/>.</summary>
     public List<ParticleEmitter> ParticleEmitters { get; } = new();
 

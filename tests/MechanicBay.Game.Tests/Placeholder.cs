@@ -1,5 +1,0 @@
-namespace MechanicBay.Game.Tests;
-
-internal static class Placeholder
-{
-}
