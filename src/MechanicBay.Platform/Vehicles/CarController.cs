@@ -17,7 +17,9 @@ namespace MechanicBay.Platform.Vehicles;
 /// given as accelerations, so the car drives the same whatever its mass. With
 /// <see cref="KeepUpright"/> the body only turns about the vertical, so it cannot roll over.
 /// Without <see cref="Controls"/> the car looks for the scene's driving controls, and drives from the
-/// keyboard and game pad while there are none.
+/// keyboard and game pad while there are none. A car without any <see cref="CarWheel"/> takes the
+/// objects named "Wheel..." of its active body as its wheels (front ones steering, the hub's height as
+/// the radius), or, lacking those, four hidden wheels at the corners of its colliders.
 /// </remarks>
 public sealed class CarController : Component
 {
@@ -26,6 +28,7 @@ public sealed class CarController : Component
     private RigidBody? _body;
     private float _steerAngle;
     private double _nextControlsLookup;
+    private double _nextWheelSearch;
     private DrivingControls? _foundControls;
 
     /// <summary>The player's controls move the car; cleared, the car ignores them (and brakes to a stop).</summary>
@@ -148,7 +151,14 @@ public sealed class CarController : Component
     protected internal override void OnPhysicsStep()
     {
         var body = _body;
-        if (body is null || !body.IsRegistered || _wheels.Count == 0) return;
+        if (body is null || !body.IsRegistered) return;
+        if (_wheels.Count == 0)
+        {
+            if (Time.Time < _nextWheelSearch) return;
+            _nextWheelSearch = Time.Time + 0.5;
+            FindWheels(body);
+            if (_wheels.Count == 0) return;
+        }
         if (body.IsKinematic)
         {
             Freeze();
@@ -286,6 +296,66 @@ public sealed class CarController : Component
             var roll = Quaternion.CreateFromAxisAngle(Vector3.Transform(right, steerTurn), spin * Rotation3.Deg2Rad);
             wt.SetLocalPositionAndRotation(w.RestLocalPosition + up * w.Compression, roll * steerTurn * w.RestLocalRotation);
         }
+    }
+
+    /// <summary>For a car whose content carries no wheels of its own: see the class remarks.</summary>
+    private void FindWheels(RigidBody body)
+    {
+        AdoptWheelObjects(Owner);
+        if (_wheels.Count > 0) return;
+        // Hidden wheels at the corners of the colliders, in the car's frame, the root's origin on the ground.
+        var t = Transform;
+        var toCar = Quaternion.Inverse(t.Rotation);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var colliders = body.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsTrigger) continue;
+            var b = c.Bounds;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var p = b.Center + new Vector3((corner & 1) == 0 ? -b.Extents.X : b.Extents.X, (corner & 2) == 0 ? -b.Extents.Y : b.Extents.Y, (corner & 4) == 0 ? -b.Extents.Z : b.Extents.Z);
+                var local = Vector3.Transform(p - t.Position, toCar);
+                min = Vector3.Min(min, local);
+                max = Vector3.Max(max, local);
+            }
+        }
+        if (min.X > max.X) return;
+        var centre = (min + max) * 0.5f;
+        var half = (max - min) * 0.5f;
+        const float radius = 0.33f;
+        float x = MathF.Max(half.X - 0.2f, 0.3f), z = MathF.Max(half.Z * 0.62f, 0.5f);
+        AddHiddenWheel("WheelFL", new Vector3(centre.X - x, radius, centre.Z + z), radius, true);
+        AddHiddenWheel("WheelFR", new Vector3(centre.X + x, radius, centre.Z + z), radius, true);
+        AddHiddenWheel("WheelRL", new Vector3(centre.X - x, radius, centre.Z - z), radius, false);
+        AddHiddenWheel("WheelRR", new Vector3(centre.X + x, radius, centre.Z - z), radius, false);
+    }
+
+    private void AdoptWheelObjects(SceneObject o)
+    {
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveInHierarchy) continue;
+            if (child.Name.StartsWith("Wheel", StringComparison.OrdinalIgnoreCase) && child.GetComponent<CarWheel>() is null)
+            {
+                var hub = Vector3.Transform(child.Transform.Position - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+                float radius = hub.Y is >= 0.15f and <= 0.8f ? hub.Y : 0.325f;
+                child.AddComponent(new CarWheel { Radius = radius, Steers = hub.Z > 0f });
+                continue;
+            }
+            AdoptWheelObjects(child);
+        }
+    }
+
+    private void AddHiddenWheel(string name, Vector3 hub, float radius, bool steers)
+    {
+        var o = Scene.CreateObject(name, Owner);
+        o.Transform.LocalPosition = hub;
+        o.AddComponent(new CarWheel { Radius = radius, Steers = steers });
     }
 
     private void Freeze()

@@ -8,7 +8,8 @@ namespace MechanicBay.Platform.Vehicles;
 /// The driving inputs: on-screen throttle, brake, left and right buttons (held by pointers), the
 /// keyboard (W/S/A/D, arrows) and a game pad through the input's movement stick, combined into
 /// throttle 0..1, brake 0..1 and steer -1..1 (positive right). All read 0 while the controls are
-/// hidden. The brake reverses the car once it has stopped.
+/// hidden. The brake reverses the car once it has stopped. Buttons left unset are found below the
+/// controls' object by name: "Throttle" (or "Accelerate", "Gas"), "Brake" (or "Reverse"), "Left", "Right".
 /// </summary>
 public sealed class DrivingControls : Component
 {
@@ -80,6 +81,23 @@ public sealed class DrivingControls : Component
         text.AddComponent(new TextLabel { FontSize = 44f, Bold = true, Color = ColorF.White }.WithText(label));
         return button;
     }
+
+    protected internal override void OnCreated()
+    {
+        if (ThrottleButton is not null && BrakeButton is not null && LeftButton is not null && RightButton is not null) return;
+        var buttons = new List<UiButton>();
+        Owner.GetComponentsInChildren(buttons);
+        foreach (var b in buttons)
+        {
+            var name = b.Owner.Name;
+            if (Has(name, "Throttle") || Has(name, "Accelerat") || Has(name, "Gas")) ThrottleButton ??= b;
+            else if (Has(name, "Brake") || Has(name, "Reverse")) BrakeButton ??= b;
+            else if (Has(name, "Left")) LeftButton ??= b;
+            else if (Has(name, "Right")) RightButton ??= b;
+        }
+    }
+
+    private static bool Has(string name, string part) => name.Contains(part, StringComparison.OrdinalIgnoreCase);
 
     private void Refresh()
     {

@@ -225,5 +225,60 @@ public sealed class CarTests(ITestOutputHelper output)
         Assert.Equal("Player", log.Others[0].Owner.Tag);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_car_built_without_wheel_components_still_drives(bool wheelObjects)
+    {
+        SceneObject? car = null;
+        using var engine = TestEngine.Create(s =>
+        {
+            var ground = s.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent(new BoxCollider { Size = new Vector3(400, 1, 400) });
+            // Root (body, controller) -> "Bodies" -> "Body0" carrying the collider, as scene content may lay it out.
+            car = s.CreateObject("DriveCar");
+            car.Transform.Rotation = Rotation3.Euler(0, 90, 0);
+            car.AddComponent(new RigidBody { Mass = 1200f });
+            car.AddComponent(new CarController());
+            var body = s.CreateObject("Body0", s.CreateObject("Bodies", car));
+            body.Tag = "Player";
+            body.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 1.1f, 4.2f), Center = new Vector3(0, 0.9f, 0) });
+            if (wheelObjects)
+                foreach (var (x, z, name) in new[] { (-0.85f, 1.3f, "WheelFL"), (0.85f, 1.3f, "WheelFR"), (-0.85f, -1.3f, "WheelRL"), (0.85f, -1.3f, "WheelRR") })
+                {
+                    var w = s.CreateObject(name, body);
+                    w.Transform.LocalPosition = new Vector3(x, 0.33f, z);
+                }
+        });
+        var input = new MechanicBay.Platform.Input.ScriptedInput { MoveStick = new Vector2(0, 1) };
+        engine.Input.Source = input;
+        var controller = car!.GetComponent<CarController>()!;
+        engine.RunFrames(150, Step);
+        Assert.Equal(4, controller.Wheels.Count);
+        Assert.Equal(2, controller.Wheels.Count(w => w.Steers));
+        Assert.True(controller.Wheels.All(w => w.Steers == (Vector3.Dot(w.Transform.Position - car.Transform.Position, car.Transform.Forward) > 0)), "the front wheels steer");
+        if (wheelObjects) Assert.True(controller.Wheels.All(w => w.Owner.Parent!.Name == "Body0" && MathF.Abs(w.Radius - 0.33f) < 1e-4f), "the body's own wheel objects were taken");
+        Assert.True(controller.SpeedKmh > 30f, $"it drives: {controller.SpeedKmh} km/h");
+        Assert.True(car.Transform.Position.X > 10f && MathF.Abs(car.Transform.Position.Y) < 0.05f, $"forwards (+x) on its wheels: {car.Transform.Position}");
+    }
+
+    [Fact]
+    public void Driving_controls_find_their_buttons_by_name()
+    {
+        DrivingControls? controls = null;
+        UiButton[] buttons = Array.Empty<UiButton>();
+        using var engine = TestEngine.Create(s =>
+        {
+            var group = s.CreateObject("Controls2");
+            buttons = new[] { "SteerLeft", "SteerRight", "Brake", "Throttle" }.Select(n => s.CreateObject(n, group).AddComponent(new UiButton())).ToArray();
+            controls = group.AddComponent<DrivingControls>();
+        });
+        Assert.Same(buttons[0], controls!.LeftButton);
+        Assert.Same(buttons[1], controls.RightButton);
+        Assert.Same(buttons[2], controls.BrakeButton);
+        Assert.Same(buttons[3], controls.ThrottleButton);
+    }
+
     private const float Step = DriveFixture.Step;
 }
