@@ -53,7 +53,7 @@ public static class StickerTextures
         // Tongues start at the front (left) and lick back, each a wavy tapering band.
         var tongues = new (float Y, float Length, float Width, float Phase)[]
         {
-            (46f, 340f, 74f, 0.3f), (98f, 480f, 92f, 1.7f), (152f, 420f, 90f, 3.1f), (206f, 320f, 72f, 4.4f), (128f, 260f, 130f, 0.9f),
+            (54f, 330f, 68f, 0.3f), (100f, 470f, 88f, 1.7f), (152f, 410f, 86f, 3.1f), (200f, 310f, 68f, 4.4f), (128f, 250f, 120f, 0.9f),
         };
         var layers = new (float Grow, float Shrink, float LengthScale, ColorF Color)[]
         {
@@ -76,7 +76,7 @@ public static class StickerTextures
         for (int i = 0; i <= steps; i++)
         {
             float t = i / (float)steps;
-            float x = 8f - grow + t * (length + grow);
+            float x = 16f - grow + t * (length + grow);
             float cy = y + MathF.Sin(t * 5.2f + phase) * 16f * t;
             float w = width * 0.5f * MathF.Pow(1f - t, 0.75f) + grow * 0.5f * (1f - t);
             upper.Add(new Vector2(x, cy - w));
