@@ -1,11 +1,65 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
 namespace MechanicBay.Platform.Physics;
 
-/// <summary>An upright capsule: <see cref="Height"/> is the full height, caps included, along local y.</summary>
+/// <summary>
+/// An upright capsule: <see cref="Height"/> is the full height, caps included, along local y; the
+/// radius scales with the larger of the object's x and z scale, the height with its y scale.
+/// A height below twice the radius makes it a sphere.
+/// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.3f;
+    private float _radius = 0.3f;
+    private float _height = 1.75f;
 
-    public float Height { get; set; } = 1.75f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "radius must be finite and not negative");
+            if (_radius == value) return;
+            _radius = value;
+            ShapeChanged();
+        }
+    }
 
-    public override Bounds Bounds => throw new NotImplementedException();
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "height must be finite and not negative");
+            if (_height == value) return;
+            _height = value;
+            ShapeChanged();
+        }
+    }
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var t = Transform;
+            Scaled(Abs(t.LossyScale), out float r, out float halfSegment);
+            var axis = Vector3.Abs(Vector3.Transform(Vector3.UnitY, t.Rotation));
+            return new Bounds(t.TransformPoint(Center), axis * halfSegment + new Vector3(r));
+        }
+    }
+
+    internal override RigidBodyShape CreatePrimitive(Vector3 lossyScale)
+    {
+        Scaled(Abs(lossyScale), out float r, out float halfSegment);
+        r = MathF.Max(r, MinSize);
+        // Jitter's capsule runs along its local y and its length leaves out the caps.
+        return halfSegment < MinSize ? new SphereShape(r) : new CapsuleShape(r, halfSegment * 2f);
+    }
+
+    private void Scaled(Vector3 scale, out float radius, out float halfSegment)
+    {
+        radius = _radius * MathF.Max(scale.X, scale.Z);
+        float height = MathF.Max(_height * scale.Y, 2f * radius);
+        halfSegment = height * 0.5f - radius;
+    }
 }

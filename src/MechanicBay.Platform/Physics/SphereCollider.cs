@@ -1,8 +1,35 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
 namespace MechanicBay.Platform.Physics;
 
+/// <summary>A sphere of <see cref="Radius"/>, scaled by the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
 
-    public override Bounds Bounds => throw new NotImplementedException();
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "radius must be finite and not negative");
+            if (_radius == value) return;
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var t = Transform;
+            float r = _radius * MaxComponent(Abs(t.LossyScale));
+            return new Bounds(t.TransformPoint(Center), new Vector3(r));
+        }
+    }
+
+    internal override RigidBodyShape CreatePrimitive(Vector3 lossyScale) =>
+        new SphereShape(MathF.Max(_radius * MaxComponent(Abs(lossyScale)), MinSize));
 }

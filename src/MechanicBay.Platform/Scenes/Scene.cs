@@ -82,9 +82,18 @@ public sealed class Scene
     {
         var copy = ObjectCopier.Copy(this, template);
         copy.Transform.SetLocalPositionAndRotation(position, rotation);
-        if (IsLoaded) copy.RefreshActiveInHierarchy();
-        else copy.RefreshActiveInHierarchySilently();
+        copy.RefreshActiveInHierarchySilently();
+        // The copy's objects are already flagged active, so activation would see no change: create them here.
+        if (IsLoaded) CreateActiveCopy(copy);
         return copy;
+    }
+
+    private void CreateActiveCopy(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        OnObjectActivated(obj);
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++) CreateActiveCopy(children[i]);
     }
 
     public SceneObject Instantiate(SceneObject template) =>
@@ -109,6 +118,9 @@ public sealed class Scene
     /// <summary>Enabled lights, maintained by <see cref="Light"/> and <see cref="PointLight"/>.</summary>
     public List<Light> Lights { get; } = new();
     public List<PointLight> PointLights { get; } = new();
+
+    /// <summary>Enabled mesh renderers, maintained by <see cref="MeshRenderer"/>; the renderer draws from this list.</summary>
+    public List<MeshRenderer> MeshRenderers { get; } = new();
 
     /// <summary>Enabled particle emitters, maintained by <see cref="ParticleEmitter"/>.</summary>
     public List<ParticleEmitter> ParticleEmitters { get; } = new();

@@ -30,6 +30,10 @@ public sealed class TextLabel : UiGraphic
     public ColorF OutlineColor { get; set; } = new(0.07f, 0.09f, 0.12f, 0.85f);
     public float OutlineWidth { get; set; } = 2f;
 
+    /// <summary>Soft drop shadow behind the glyphs, offset in canvas units (y down); a clear colour draws none.</summary>
+    public ColorF ShadowColor { get; set; } = ColorF.Clear;
+    public System.Numerics.Vector2 ShadowOffset { get; set; } = new(2f, 3f);
+
     /// <summary>Shrinks the text to fit its rectangle when it would overflow.</summary>
     public bool ShrinkToFit { get; set; } = true;
 

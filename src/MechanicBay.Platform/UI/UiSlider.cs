@@ -13,6 +13,11 @@ public sealed class UiSlider : Component, IPointerHandler
     public bool Interactable { get; set; } = true;
     public bool IsDragging { get; private set; }
 
+    /// <summary>How the slider is drawn: the track, its filled part up to the value, and the handle.</summary>
+    public ColorF TrackColor { get; set; } = new(1f, 1f, 1f, 0.25f);
+    public ColorF FillColor { get; set; } = new(1f, 0.698f, 0.059f);
+    public ColorF HandleColor { get; set; } = ColorF.White;
+
     public float Value
     {
         get => _value;

@@ -1,0 +1,20 @@
+using MechanicBay.Content.Scenes.GamePlay;
+using MechanicBay.Platform.Core;
+
+namespace MechanicBay.Content.Scenes;
+
+/// <summary>The game's scenes by name.</summary>
+public static class GameScenes
+{
+    public const string GamePlay = GamePlaySceneBuilder.SceneName;
+
+    /// <summary>Registers every scene of the game in <paramref name="catalog"/>.</summary>
+    public static SceneCatalog Register(SceneCatalog catalog)
+    {
+        catalog.Register(GamePlay, GamePlaySceneBuilder.Build);
+        return catalog;
+    }
+
+    /// <summary>A catalog holding every scene of the game.</summary>
+    public static SceneCatalog Create() => Register(new SceneCatalog());
+}
