@@ -1,5 +1,6 @@
 using System.Numerics;
 using MechanicBay.Content.Scenes;
+using MechanicBay.Game.Hud;
 using MechanicBay.Game.Level;
 using MechanicBay.Game.State;
 using MechanicBay.Platform.Core;
@@ -28,7 +29,30 @@ internal sealed class GamePlayDriver : IDisposable
         Engine.Prefs.SetInt(StoredKeys.CharaterSelect, charaterSelect);
         Engine.LoadScene(GameScenes.GamePlay);
         Level = Engine.ActiveScene!.FindFirst<LevelHandler>()!;
+        Hud = Engine.ActiveScene.FindFirst<uiHandler>()!;
         Engine.RunFrames(5, Frame);
+    }
+
+    public uiHandler Hud { get; }
+
+    /// <summary>Waits out the loading screen (and the first level's cut-scene) and presses OK on the objective dialog.</summary>
+    public void StartPlaying()
+    {
+        var dialog = Hud.ObjectiveDialogue!;
+        Assert.True(Engine.RunUntil(() => dialog.ActiveInHierarchy, 60 * 20, Frame), "the objective dialog opens after the loading screen");
+        // The card slides in; a person presses OK once it has settled.
+        Engine.RunSeconds(1.0, Frame);
+        var ok = FindButton(dialog, "okButtonClicked");
+        Click(ok.Owner);
+        Assert.True(Hud.startTimer, "OK starts the level timer");
+        Assert.True(Engine.RunUntil(() => !dialog.ActiveSelf, 200, Frame), "the objective dialog goes away");
+    }
+
+    private static UiButton FindButton(SceneObject root, string method)
+    {
+        var buttons = new List<UiButton>();
+        root.GetComponentsInChildren(buttons);
+        return buttons.Single(b => b.IsBoundTo(method));
     }
 
     public Engine Engine { get; }

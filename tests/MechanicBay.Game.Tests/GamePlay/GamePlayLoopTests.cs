@@ -25,6 +25,7 @@ public sealed class GamePlayLoopTests
     public void Every_job_of_a_level_can_be_done_from_shelf_to_marker_to_action_button(int levelIndex, int charaterSelect)
     {
         using var d = new GamePlayDriver(levelIndex, charaterSelect);
+        d.StartPlaying();
         var level = d.Level;
         var control = d.Mechanic.RequireComponent<PlayerControl>();
         var flow = level.taskFlowArr;
@@ -55,6 +56,7 @@ public sealed class GamePlayLoopTests
     public void The_shelf_zone_shows_the_cards_and_a_wrong_tool_leaves_the_marker_with_an_alert()
     {
         using var d = new GamePlayDriver(3);
+        d.StartPlaying();
         d.PutMechanicAt(d.ShelfZone with { Y = 0 });
         Assert.All(d.ToolCards, c => Assert.True(c.ActiveInHierarchy, "tool cards at the shelf"));
         Assert.False(d.Level.pointShelf!.ActiveSelf, "pointer hidden at the shelf");
@@ -70,6 +72,7 @@ public sealed class GamePlayLoopTests
     public void A_level_with_a_test_drive_hands_over_to_the_drivable_car_at_its_marker()
     {
         using var d = new GamePlayDriver(5);
+        d.StartPlaying();
         for (int i = 0; i < 2; i++)
         {
             int task = d.Level.taskFlowArr[i];
