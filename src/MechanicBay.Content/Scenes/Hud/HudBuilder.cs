@@ -109,6 +109,16 @@ public static partial class HudBuilder
         var dialogs = BuildDialogs(root, ui, level);
 
         ui.controls = controls;
+        root.AddComponent(new HudShortcuts
+        {
+            pauseButton = pauseButton,
+            resumeButton = dialogs.Resume,
+            pauseDialog = ui.PauseDialogue,
+            settingsDialog = ui.SettingsDialog,
+            settingsClose = dialogs.SettingsClose,
+            storeDialog = ui.storeDialogue,
+            storeClose = dialogs.StoreClose,
+        });
         return new HudRefs
         {
             Root = root,
