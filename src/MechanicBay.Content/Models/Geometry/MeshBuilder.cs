@@ -40,6 +40,15 @@ public sealed class MeshBuilder
         return _positions.Count - 1;
     }
 
+    /// <summary>Position of vertex <paramref name="index"/> as stored (placement applied).</summary>
+    public Vector3 PositionAt(int index) => _positions[index];
+
+    /// <summary>Normal of vertex <paramref name="index"/> as stored (placement applied).</summary>
+    public Vector3 NormalAt(int index) => _normals[index];
+
+    /// <summary>Moves one stored vertex (in the mesh's space, placement not applied).</summary>
+    public void SetPosition(int index, Vector3 position) => _positions[index] = position;
+
     public void Triangle(int a, int b, int c)
     {
         _indices.Add(a);
