@@ -168,7 +168,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Unregister(RigidBody b)
     {
         if (_disposed || b.Body is null) return;
-        b.RememberVelocity();
+        b.ForgetVelocity();
         // Its colliders are looked at again before the next step or ray test: usually they are being
         // deactivated with the body and leave; otherwise they find another body or become static.
         while (b.Colliders.Count > 0)
