@@ -616,7 +616,9 @@ internal static class CarModelBuilder
         var size = StickerSize(d);
         var c = d.StickerCenter(side);
         float s = side == CarSide.Left ? -1f : 1f;
-        float x = c.X + s * 0.006f;
+        // Each design stands a little further off than the one before, so that two designs shown on the
+        // same side layer cleanly instead of fighting for the same depth.
+        float x = c.X + s * (0.005f + 0.0015f * sticker);
         float hz = size.X * 0.5f, hy = size.Y * 0.5f;
         var n = new Vector3(s, 0, 0);
         // Artwork's left edge at the front, except the right side of a non-directional design, which
