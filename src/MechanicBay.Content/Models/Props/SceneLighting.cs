@@ -1,0 +1,45 @@
+using System.Numerics;
+using MechanicBay.Platform.Maths;
+using MechanicBay.Platform.Rendering;
+using MechanicBay.Platform.Scenes;
+using MechanicBay.Platform.UI;
+
+namespace MechanicBay.Content.Models.Props;
+
+/// <summary>
+/// The gameplay scene's light: one warm key light from high in the south-west with shadows, a cool
+/// sky-and-ground ambient, a pale sky behind everything and a light haze that swallows the far side of
+/// the track.
+/// </summary>
+public static class SceneLighting
+{
+    public static readonly ColorF KeyColor = ColorF.Hex("#FFE6C4");
+    public static readonly ColorF Sky = ColorF.Hex("#A9CBEA");
+
+    /// <summary>The direction the key light shines in (down, towards the north-east).</summary>
+    public static readonly Vector3 KeyDirection = Vector3.Normalize(new Vector3(0.42f, -0.78f, 0.46f));
+
+    /// <summary>Sets the scene's ambient, background and fog and adds the key light object "KeyLight".</summary>
+    public static Light Build(Scene scene, SceneObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var rs = scene.RenderSettings;
+        rs.AmbientSky = ColorF.Hex("#9DB4D3");
+        rs.AmbientGround = ColorF.Hex("#6B625A");
+        rs.AmbientIntensity = 0.55f;
+        rs.Background = Sky;
+        rs.FogColor = ColorF.Hex("#C3D6E8");
+        rs.FogDensity = 0.006f;
+
+        var obj = scene.CreateObject("KeyLight", parent);
+        obj.Transform.LocalRotation = Rotation3.LookRotation(KeyDirection, Vector3.UnitY);
+        obj.Transform.LocalPosition = new Vector3(-12f, 20f, -12f);
+        var key = obj.AddComponent<Light>();
+        key.Color = KeyColor;
+        key.Intensity = 1.15f;
+        key.CastShadows = true;
+        key.ShadowExtent = 14f;
+        key.ShadowCenter = new Vector3(0f, 0f, 1f);
+        return key;
+    }
+}
