@@ -47,9 +47,9 @@ public static class PropKit
         {
             float ox = (PixelHash(seed, i, 1) - 0.5f) * 0.06f, oz = (PixelHash(seed, i, 2) - 0.5f) * 0.06f;
             var c = new Vector3(ox, i * 0.23f, oz);
-            w.Paint(PropPalette.Rubber).TubeY(c, 0.2f, 0.34f, 0.22f, 18);
+            w.Paint(PropPalette.Rubber).TubeY(c, 0.2f, 0.34f, 0.22f, 14);
             // Tread blocks: a slightly bigger, darker band in the middle of the tread.
-            w.Paint(P("#1A1B1E")).TubeY(c + new Vector3(0, 0.06f, 0), 0.3f, 0.345f, 0.1f, 18);
+            w.Paint(P("#1A1B1E")).TubeY(c + new Vector3(0, 0.06f, 0), 0.3f, 0.345f, 0.1f, 14);
         }
     }
 

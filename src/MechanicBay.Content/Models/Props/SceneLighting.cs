@@ -14,7 +14,7 @@ namespace MechanicBay.Content.Models.Props;
 public static class SceneLighting
 {
     public static readonly ColorF KeyColor = ColorF.Hex("#FFE6C4");
-    public static readonly ColorF Sky = ColorF.Hex("#A9CBEA");
+    public static readonly ColorF Sky = ColorF.Hex("#B4D2EE");
 
     /// <summary>The direction the key light shines in (down, towards the north-east).</summary>
     public static readonly Vector3 KeyDirection = Vector3.Normalize(new Vector3(0.42f, -0.78f, 0.46f));
@@ -27,9 +27,10 @@ public static class SceneLighting
         rs.AmbientSky = ColorF.Hex("#9DB4D3");
         rs.AmbientGround = ColorF.Hex("#6B625A");
         rs.AmbientIntensity = 0.55f;
+        // The haze takes the sky's colour, so that the far edge of the land melts into it.
         rs.Background = Sky;
-        rs.FogColor = ColorF.Hex("#C3D6E8");
-        rs.FogDensity = 0.006f;
+        rs.FogColor = Sky;
+        rs.FogDensity = 0.007f;
 
         var obj = scene.CreateObject("KeyLight", parent);
         obj.Transform.LocalRotation = Rotation3.LookRotation(KeyDirection, Vector3.UnitY);

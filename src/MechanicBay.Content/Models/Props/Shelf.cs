@@ -26,7 +26,10 @@ public static class Shelf
     public static Material SignMaterial => _sign.Value;
 
     /// <summary>Where tool <paramref name="tool"/> (1..6) hangs, in the shelf's frame.</summary>
-    public static Vector3 ToolHook(int tool) => new(1.15f - (tool - 1) * 0.46f, 1.78f, -Depth + 0.02f);
+    public static Vector3 ToolHook(int tool) => new(1.1f - (tool - 1) * 0.46f, 1.82f, -Depth + 0.02f);
+
+    /// <summary>The tools hang a little larger than life so that they read from across the room.</summary>
+    public const float ToolScale = 1.4f;
 
     public static void Write(PropWriter w)
     {
@@ -62,9 +65,9 @@ public static class Shelf
         for (int tool = 1; tool <= 6; tool++)
         {
             var hook = ToolHook(tool);
-            w.Place = Matrix4x4.CreateTranslation(hook) * saved;
+            w.Place = Matrix4x4.CreateScale(ToolScale) * Matrix4x4.CreateTranslation(hook) * saved;
             ToolDisplays.Write(w, tool);
-            w.Use(PropMaterials.GlowSolid, tags[tool - 1]).Box(new Vector3(0, -0.5f, 0.01f), new Vector3(0.28f, 0.05f, 0.01f));
+            w.Use(PropMaterials.GlowSolid, tags[tool - 1]).Box(new Vector3(0, -0.47f, 0.01f), new Vector3(0.22f, 0.04f, 0.01f));
             w.Place = saved;
         }
         // Spare cans and boxes on the lower shelves.
