@@ -70,7 +70,8 @@ public sealed class WorkshopModel
         colliders.Add(StaticBox.FromMinMax("DoorLintel", new Vector3(DoorMinX, DoorHeight, FloorMaxZ), new Vector3(DoorMaxX, h, FloorMaxZ + t)));
 
         // Ceiling, roof slab and its fascia.
-        w.Paint(ColorF.Hex("#EEF0F3")).Rect(new Vector3(FloorMinX, h, FloorMinZ), new Vector3(FloorMaxX - FloorMinX, 0, 0), new Vector3(0, 0, FloorMaxZ - FloorMinZ), -Vector3.UnitY);
+        // The ceiling faces away from the key light; drawn unlit in a light grey it reads as lit by the lamps.
+        w.Use(PropMaterials.GlowSolid, ColorF.Hex("#B9BEC6")).Rect(new Vector3(FloorMinX, h, FloorMinZ), new Vector3(FloorMaxX - FloorMinX, 0, 0), new Vector3(0, 0, FloorMaxZ - FloorMinZ), -Vector3.UnitY);
         w.Paint(PropPalette.Roof).Box(new Vector3(0, h + 0.15f, (FloorMinZ + FloorMaxZ) * 0.5f),
             new Vector3(FloorMaxX - FloorMinX + 2 * t + 0.2f, 0.3f, FloorMaxZ - FloorMinZ + 2 * t + 0.2f), BoxFaces.All & ~BoxFaces.NegY);
         w.Metal(PropPalette.Steel).Box(new Vector3(0, h + 0.34f, (FloorMinZ + FloorMaxZ) * 0.5f),
