@@ -316,6 +316,16 @@ public sealed class WorkshopModel
         w.At(new Vector3(2.4f, 0, -4.75f), 25f);
         PropKit.TrolleyJack(w);
 
+        // Beside the bay, out of the way of the car and the mechanic: a tool cart, a creeper, an oil drain.
+        w.At(new Vector3(4.6f, 0, -1.4f), -90f);
+        PropKit.ToolCart(w, ColorF.Hex("#D7263D"));
+        Solid("ToolCart", new Vector3(4.6f, 0, -1.4f), -90f, new Vector3(1.0f, 1.0f, 0.5f));
+        w.At(new Vector3(3.7f, 0, 1.6f), 8f);
+        PropKit.Creeper(w);
+        w.At(new Vector3(4.7f, 0, 2.8f), 0f);
+        PropKit.OilDrain(w);
+        Solid("OilDrain", new Vector3(4.7f, 0, 2.8f), 0f, new Vector3(0.56f, 1.3f, 0.56f));
+
         // East wall: workbench, wheel balancer, tyre rack, shelving, extinguisher.
         w.At(new Vector3(7.6f, 0, -1.6f), -90f);
         PropKit.Workbench(w);
