@@ -208,6 +208,20 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>The centre of mass moved inside the body: the body's reference point and its shapes follow.</summary>
+    internal void ApplyCenterOfMass(RigidBody b)
+    {
+        if (b.Body is null) return;
+        Teleport(b);
+        for (int i = b.Colliders.Count - 1; i >= 0; i--)
+        {
+            // Detach drops the collider from the list and Attach appends it again, so walk from the end.
+            var c = b.Colliders[i];
+            Detach(c);
+            Attach(c);
+        }
+    }
+
     /// <summary>Moves the Jitter body to its object's transform now, without waiting for the next step.</summary>
     internal void Teleport(RigidBody b)
     {

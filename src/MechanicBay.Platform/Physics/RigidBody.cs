@@ -120,14 +120,17 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>
-    /// The point the body turns about and gravity pulls, in the object's local space. Set it before the
-    /// body is enabled; later changes take effect when it is next enabled.
-    /// </summary>
+    /// <summary>The point the body turns about and gravity pulls, in the object's local space (unscaled).</summary>
     public Vector3 CenterOfMass
     {
         get => _centerOfMass;
-        set => _centerOfMass = value;
+        set
+        {
+            if (!IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "centre of mass must be finite");
+            if (_centerOfMass == value) return;
+            _centerOfMass = value;
+            World?.ApplyCenterOfMass(this);
+        }
     }
 
     public Vector3 Velocity

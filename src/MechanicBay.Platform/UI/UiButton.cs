@@ -47,6 +47,20 @@ public sealed class UiButton : Component, IPointerHandler
 
     public int ClickHandlerCount => _clicked.Count;
 
+    /// <summary>
+    /// True when a press, release or click handler is the method of that name (tools and tests find
+    /// buttons by what they do: "okButtonClicked", "wheelRepairingButtonDown").
+    /// </summary>
+    public bool IsBoundTo(string methodName) =>
+        Bound(_clicked, methodName) || Bound(_pressed, methodName) || Bound(_released, methodName);
+
+    private static bool Bound(List<Action> handlers, string methodName)
+    {
+        foreach (var h in handlers)
+            if (h.Method.Name == methodName) return true;
+        return false;
+    }
+
     /// <summary>Runs the click handlers as a click would (used by keyboard shortcuts).</summary>
     public void Click()
     {

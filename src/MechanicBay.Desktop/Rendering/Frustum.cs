@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace MechanicBay.Desktop.Rendering;
+
+/// <summary>The six planes of a GL view-projection (row-vector matrix), for sphere tests.</summary>
+public struct Frustum
+{
+    private Vector4 _p0, _p1, _p2, _p3, _p4, _p5;
+
+    public static Frustum FromViewProjection(in Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        return new Frustum
+        {
+            _p0 = Normalize(c4 + c1),
+            _p1 = Normalize(c4 - c1),
+            _p2 = Normalize(c4 + c2),
+            _p3 = Normalize(c4 - c2),
+            _p4 = Normalize(c4 + c3),
+            _p5 = Normalize(c4 - c3),
+        };
+    }
+
+    /// <summary>False only when the sphere lies wholly outside one of the planes.</summary>
+    public readonly bool Intersects(Vector3 center, float radius)
+    {
+        return Dist(_p0, center) >= -radius && Dist(_p1, center) >= -radius && Dist(_p2, center) >= -radius
+               && Dist(_p3, center) >= -radius && Dist(_p4, center) >= -radius && Dist(_p5, center) >= -radius;
+    }
+
+    private static float Dist(Vector4 p, Vector3 c) => p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;
+
+    private static Vector4 Normalize(Vector4 p)
+    {
+        float l = MathF.Sqrt(p.X * p.X + p.Y * p.Y + p.Z * p.Z);
+        return l > 0 ? p / l : p;
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using MechanicBay.Platform.Diagnostics;
+using MechanicBay.Platform.Rendering;
+
+namespace MechanicBay.Desktop.Rendering;
+
+/// <summary>
+/// Merges the opaque static renderers of a scene into one mesh per material (and shadow flag), baked
+/// in world space, so that the building and the fixed props cost a few draw calls. A batch is rebuilt
+/// when one of its members is switched off, moved or changes its mesh, and when a new static renderer
+/// shows up; until then the newcomer is drawn on its own.
+/// </summary>
+public sealed class StaticBatcher : IDisposable
+{
+    private readonly Dictionary<MeshRenderer, Batch> _batchOf = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Batch> _batches = new();
+    private readonly List<Batch> _dirty = new();
+    private readonly DebugLog? _log;
+
+    public StaticBatcher(DebugLog? log) => _log = log;
+
+    public int BatchCount => _batches.Count;
+
+    /// <summary>How many times batches were built (a steady scene builds none).</summary>
+    public int BuildCount { get; private set; }
+
+    public IReadOnlyList<Batch> Batches => _batches;
+
+    /// <summary>Whether a renderer may be merged at all.</summary>
+    public static bool IsMergeable(MeshRenderer r) =>
+        r.IsStatic && r.Mesh is not null && r.Material is { Blend: BlendMode.Opaque };
+
+    /// <summary>True when the renderer is drawn by a valid batch; otherwise marks its batch for a rebuild.</summary>
+    public bool Covers(MeshRenderer r)
+    {
+        if (_batchOf.TryGetValue(r, out var b) && !b.Dirty) return true;
+        var key = FindOrAddBatch(r.Material!, r.CastShadows);
+        MarkDirty(key);
+        return false;
+    }
+
+    /// <summary>Checks every member of every batch; a batch whose members changed is marked for a rebuild.</summary>
+    public void Validate()
+    {
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var b = _batches[i];
+            if (b.Dirty) continue;
+            var members = b.Members;
+            for (int m = 0; m < members.Count; m++)
+            {
+                if (!members[m].StillValid(b))
+                {
+                    MarkDirty(b);
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Rebuilds the batches marked dirty from the scene's current static renderers.</summary>
+    public void RebuildDirty(List<MeshRenderer> renderers, MeshCache meshes)
+    {
+        if (_dirty.Count == 0) return;
+        for (int d = 0; d < _dirty.Count; d++)
+        {
+            var b = _dirty[d];
+            for (int m = 0; m < b.Members.Count; m++) _batchOf.Remove(b.Members[m].Renderer);
+            b.Members.Clear();
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (!r.IsActiveAndEnabled || !IsMergeable(r) || r.Material != b.Material || r.CastShadows != b.CastShadows) continue;
+                if (r.Mesh!.Indices.Length < 3) continue;
+                b.Members.Add(new Member(r, r.Mesh, r.Mesh.Version, r.Owner.Transform.Version));
+                _batchOf[r] = b;
+            }
+            b.Build(_log);
+            BuildCount++;
+        }
+        _dirty.Clear();
+        // Batches left empty are dropped.
+        for (int i = _batches.Count - 1; i >= 0; i--)
+        {
+            if (_batches[i].Members.Count > 0) continue;
+            _batches[i].Dispose();
+            _batches.RemoveAt(i);
+        }
+    }
+
+    private Batch FindOrAddBatch(Material material, bool castShadows)
+    {
+        for (int i = 0; i < _batches.Count; i++)
+            if (_batches[i].Material == material && _batches[i].CastShadows == castShadows) return _batches[i];
+        var b = new Batch(material, castShadows);
+        _batches.Add(b);
+        return b;
+    }
+
+    private void MarkDirty(Batch b)
+    {
+        if (b.Dirty) return;
+        b.Dirty = true;
+        _dirty.Add(b);
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < _batches.Count; i++) _batches[i].Dispose();
+        _batches.Clear();
+        _batchOf.Clear();
+        _dirty.Clear();
+    }
+
+    public void Dispose() => Clear();
+
+    public readonly record struct Member(MeshRenderer Renderer, Mesh Mesh, int MeshVersion, int TransformVersion)
+    {
+        public bool StillValid(Batch b) =>
+            Renderer.IsActiveAndEnabled && Renderer.IsStatic && ReferenceEquals(Renderer.Mesh, Mesh) && Mesh.Version == MeshVersion
+            && Renderer.Owner.Transform.Version == TransformVersion && ReferenceEquals(Renderer.Material, b.Material)
+            && Renderer.CastShadows == b.CastShadows;
+    }
+
+    public sealed class Batch : IDisposable
+    {
+        public Batch(Material material, bool castShadows)
+        {
+            Material = material;
+            CastShadows = castShadows;
+        }
+
+        public Material Material { get; }
+        public bool CastShadows { get; }
+        public List<Member> Members { get; } = new();
+        public bool Dirty { get; set; }
+        public GpuMesh? Gpu { get; private set; }
+        public Vector3 Center { get; private set; }
+        public float Radius { get; private set; }
+
+        public void Build(DebugLog? log)
+        {
+            Gpu?.Dispose();
+            Gpu = null;
+            Dirty = false;
+            if (Members.Count == 0) return;
+            int vertices = 0, indices = 0;
+            for (int i = 0; i < Members.Count; i++)
+            {
+                vertices += Members[i].Mesh.Positions.Length;
+                indices += Members[i].Mesh.Indices.Length;
+            }
+            var pos = new Vector3[vertices];
+            var nor = new Vector3[vertices];
+            var uv = new Vector2[vertices];
+            var col = new Color32[vertices];
+            var idx = new int[indices];
+            int v0 = 0, i0 = 0;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int i = 0; i < Members.Count; i++)
+            {
+                var mesh = Members[i].Mesh;
+                try
+                {
+                    mesh.Validate();
+                }
+                catch (InvalidDataException ex)
+                {
+                    log?.Write($"static mesh not drawn: {ex.Message}");
+                    continue;
+                }
+                var world = Members[i].Renderer.Owner.Transform.LocalToWorld;
+                Matrix4x4.Invert(world, out var inv);
+                var normalMatrix = Matrix4x4.Transpose(inv);
+                int n = mesh.Positions.Length;
+                bool hasNormals = mesh.Normals.Length == n, hasUv = mesh.UVs.Length == n, hasColor = mesh.Colors.Length == n;
+                for (int k = 0; k < n; k++)
+                {
+                    var p = Vector3.Transform(mesh.Positions[k], world);
+                    pos[v0 + k] = p;
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                    var nn = hasNormals ? Vector3.TransformNormal(mesh.Normals[k], normalMatrix) : Vector3.UnitY;
+                    nor[v0 + k] = nn.LengthSquared() > 1e-20f ? Vector3.Normalize(nn) : Vector3.UnitY;
+                    uv[v0 + k] = hasUv ? mesh.UVs[k] : Vector2.Zero;
+                    col[v0 + k] = hasColor ? mesh.Colors[k] : Color32.White;
+                }
+                // A mirroring transform turns the faces inside out; flip them back.
+                bool mirrored = world.GetDeterminant() < 0;
+                var src = mesh.Indices;
+                for (int k = 0; k + 2 < src.Length; k += 3)
+                {
+                    idx[i0 + k] = src[k] + v0;
+                    idx[i0 + k + 1] = (mirrored ? src[k + 2] : src[k + 1]) + v0;
+                    idx[i0 + k + 2] = (mirrored ? src[k + 1] : src[k + 2]) + v0;
+                }
+                v0 += n;
+                i0 += src.Length;
+            }
+            if (i0 == 0) return;
+            Gpu = GpuMesh.Upload($"static:{Material.Name}", pos.AsSpan(0, v0), nor.AsSpan(0, v0), uv.AsSpan(0, v0), col.AsSpan(0, v0), idx.AsSpan(0, i0), 0);
+            Center = (min + max) * 0.5f;
+            Radius = (max - min).Length() * 0.5f;
+        }
+
+        public void Dispose()
+        {
+            Gpu?.Dispose();
+            Gpu = null;
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using MechanicBay.Platform.Diagnostics;
+using Raylib_cs;
+using StbImageSharp;
+using GameTexture = MechanicBay.Platform.Rendering.Texture;
+
+namespace MechanicBay.Desktop.Rendering;
+
+/// <summary>
+/// GPU textures for the game's textures, made once and again only when a texture's version changes.
+/// A file that is missing or cannot be decoded gives the white texture and one log line.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    private readonly Dictionary<GameTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly DebugLog? _log;
+    private Texture2D _white;
+
+    public TextureCache(DebugLog? log)
+    {
+        _log = log;
+        _white = MakeWhite();
+    }
+
+    /// <summary>A 1x1 white texture: the stand-in for "no texture".</summary>
+    public Texture2D White => _white;
+
+    public int Count => _entries.Count;
+
+    public Texture2D Get(GameTexture? texture)
+    {
+        if (texture is null) return _white;
+        if (_entries.TryGetValue(texture, out var e))
+        {
+            if (e.Version == texture.Version) return e.Gpu;
+            if (e.Owned) Raylib.UnloadTexture(e.Gpu);
+        }
+        var gpu = Load(texture, out bool owned);
+        _entries[texture] = new Entry(gpu, texture.Version, owned);
+        return gpu;
+    }
+
+    /// <summary>Forgets textures that are not in use any more (scene unload); the white one stays.</summary>
+    public void Clear()
+    {
+        foreach (var e in _entries.Values)
+            if (e.Owned) Raylib.UnloadTexture(e.Gpu);
+        _entries.Clear();
+    }
+
+    private Texture2D Load(GameTexture texture, out bool owned)
+    {
+        owned = false;
+        byte[]? pixels = texture.Pixels;
+        int w = texture.Width, h = texture.Height;
+        if (pixels is null)
+        {
+            var path = texture.FilePath;
+            try
+            {
+                if (string.IsNullOrEmpty(path) || !File.Exists(path))
+                {
+                    _log?.Write($"texture '{texture.Name}': file '{path}' not found; drawn white");
+                    return _white;
+                }
+                using var stream = File.OpenRead(path);
+                var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+                pixels = image.Data;
+                w = image.Width;
+                h = image.Height;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException or ArgumentException)
+            {
+                _log?.Write($"texture '{texture.Name}': cannot read '{path}': {ex.Message}; drawn white");
+                return _white;
+            }
+        }
+        var gpu = Upload(pixels, w, h, texture.Smooth, texture.Repeat);
+        owned = gpu.Id != 0;
+        return owned ? gpu : _white;
+    }
+
+    internal static unsafe Texture2D Upload(byte[] rgba, int width, int height, bool smooth, bool repeat)
+    {
+        Texture2D tex;
+        fixed (byte* p = rgba)
+        {
+            tex = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        }
+        if (tex.Id == 0) return tex;
+        if (smooth)
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return tex;
+    }
+
+    private static Texture2D MakeWhite() => Upload(new byte[] { 255, 255, 255, 255 }, 1, 1, false, true);
+
+    public void Dispose()
+    {
+        Clear();
+        if (_white.Id != 0) Raylib.UnloadTexture(_white);
+        _white = default;
+    }
+
+    private readonly record struct Entry(Texture2D Gpu, int Version, bool Owned);
+}

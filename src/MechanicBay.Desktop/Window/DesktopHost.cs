@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using MechanicBay.Desktop.Audio;
+using MechanicBay.Desktop.Input;
+using MechanicBay.Desktop.Rendering;
+using MechanicBay.Platform.Core;
+using Raylib_cs;
+
+namespace MechanicBay.Desktop.Window;
+
+/// <summary>
+/// The game in a raylib window: opens it (resizable, MSAA, vsync), feeds the window's input and
+/// sound device to the engine, and runs the engine's frame with the real frame time. F11 and
+/// Alt+Enter toggle full screen, F12 saves a screenshot into the data folder, the window's close
+/// button and <see cref="Engine.QuitRequested"/> end the loop. One host (one window) per process.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly Engine _engine;
+    private readonly WindowOptions _options;
+    private readonly RaylibInput _input;
+    private readonly Stopwatch _clock = new();
+    private double _lastTime;
+    private bool _open;
+
+    private DesktopHost(Engine engine, WindowOptions options, DesktopRenderer renderer)
+    {
+        _engine = engine;
+        _options = options;
+        Renderer = renderer;
+        _input = new RaylibInput(engine.Input);
+        engine.Input.Source = _input;
+        _open = true;
+        if (options.Audio)
+        {
+            var device = RaylibAudioDevice.TryOpen(engine.Log);
+            if (device is not null)
+            {
+                engine.Audio.UseDevice(device);
+                Audio = device;
+            }
+        }
+        engine.Audio.Device.MasterVolume = options.Mute ? 0f : 1f;
+        if (options.Hidden) renderer.UseOffscreen(options.Width, options.Height);
+        SyncScreenSize();
+    }
+
+    /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> when there is no display or the window fails.</summary>
+    public static DesktopHost Open(Engine engine, WindowOptions? options = null)
+    {
+        options ??= new WindowOptions();
+        if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
+        if (Raylib.IsWindowReady()) throw new InvalidOperationException("a window is already open in this process");
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no usable display or OpenGL 3.3)");
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        try
+        {
+            var renderer = new DesktopRenderer(engine.Log, options.FontDirectory);
+            return new DesktopHost(engine, options, renderer);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+    }
+
+    public DesktopRenderer Renderer { get; }
+
+    /// <summary>The sound device in use; null when the game runs silent.</summary>
+    public RaylibAudioDevice? Audio { get; }
+
+    public Engine Engine => _engine;
+
+    /// <summary>Real seconds since the first frame.</summary>
+    public double Elapsed => _clock.Elapsed.TotalSeconds;
+
+    /// <summary>True once the window was asked to close or the game asked to quit.</summary>
+    public bool ShouldClose => !_open || _engine.QuitRequested || Raylib.WindowShouldClose();
+
+    /// <summary>Runs one frame with the real time since the last; false when the loop should end instead.</summary>
+    public bool RunFrame()
+    {
+        if (ShouldClose) return false;
+        float dt;
+        if (!_clock.IsRunning)
+        {
+            _clock.Start();
+            dt = 1f / 60f;
+        }
+        else
+        {
+            double now = _clock.Elapsed.TotalSeconds;
+            dt = (float)(now - _lastTime);
+            _lastTime = now;
+        }
+        RunFrame(dt);
+        return true;
+    }
+
+    /// <summary>Runs one frame of a given length (tests, benchmarks).</summary>
+    public void RunFrame(float dt)
+    {
+        HandleWindowKeys();
+        SyncScreenSize();
+        _engine.RunFrame(dt, Renderer);
+        _input.ApplyCursor();
+    }
+
+    /// <summary>Resizes the window (and the off-screen target of a hidden window).</summary>
+    public void Resize(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        if (Renderer.IsOffscreen) Renderer.UseOffscreen(width, height);
+        SyncScreenSize();
+    }
+
+    /// <summary>Saves a screenshot of the next frame into the data folder; returns its path.</summary>
+    public string ScreenshotToDataFolder()
+    {
+        var dir = _options.ScreenshotDirectory ?? Path.Combine(AppContext.BaseDirectory, "screenshots");
+        var path = Path.Combine(dir, $"MechanicBay-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        Renderer.RequestScreenshot(path);
+        return path;
+    }
+
+    private void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenshotToDataFolder();
+    }
+
+    private void SyncScreenSize()
+    {
+        int w = Renderer.Width, h = Renderer.Height;
+        if (w > 0 && h > 0 && (w != _engine.Ui.ScreenWidth || h != _engine.Ui.ScreenHeight)) _engine.Ui.SetScreenSize(w, h);
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        if (ReferenceEquals(_engine.Input.Source, _input)) _engine.Input.Source = null;
+        if (_engine.ActiveScene is { } scene) Renderer.SceneUnloading(scene);
+        Renderer.Dispose();
+        // The engine keeps its audio system; hand it back a silent device before the real one closes.
+        if (Audio is not null) _engine.Audio.UseDevice(new MechanicBay.Platform.Audio.NullAudioDevice());
+        Raylib.CloseWindow();
+    }
+}
