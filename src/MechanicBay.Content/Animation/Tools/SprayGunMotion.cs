@@ -60,7 +60,7 @@ public sealed class SprayGunMotion : ToolMotion
 
     private static void HoseHand(MechanicPose pose)
     {
-        pose.Arm(Side.Left, 25f, 12f, 55f, 0f, 20f);
-        pose.Wrist(Side.Left, 15f);
+        pose.Arm(Side.Left, 14f, 10f, 32f, 0f, 10f);
+        pose.Wrist(Side.Left, 10f);
     }
 }

@@ -165,14 +165,19 @@ internal static class CarModelBuilder
         b.UvRect = saved;
     }
 
-    /// <summary>Pushes the panels facing each impact inward, with a crumpled falloff, then the caller re-shades.</summary>
+    /// <summary>
+    /// Pushes the panels facing each impact inward with a crumpled falloff and darkens the struck paint
+    /// (scuffs through the vertex colours, which multiply the shared texture), then the caller re-shades.
+    /// </summary>
     private static void ApplyDents(MeshBuilder b, DentSpec[] dents, float depthScale, float radiusScale, int vertexCount)
     {
+        var scuff = new ColorF(0.56f, 0.54f, 0.52f);
         for (int i = 0; i < vertexCount; i++)
         {
             var p = b.PositionAt(i);
             var n = b.NormalAt(i);
             var moved = p;
+            float mark = 0f;
             foreach (var dent in dents)
             {
                 var push = dent.Push;
@@ -182,10 +187,12 @@ internal static class CarModelBuilder
                 float q = Vector3.Distance(p, dent.Center) / r;
                 if (q >= 1f) continue;
                 float w = (1f - q * q) * (1f - q * q);
-                float crumple = 1f + 0.3f * MathF.Sin(p.Z * 31f + p.Y * 17f) * MathF.Sin(p.Y * 23f - p.Z * 7f);
+                float crumple = 1f + 0.5f * MathF.Sin(p.Z * 31f + p.Y * 17f) * MathF.Sin(p.Y * 23f - p.Z * 7f);
                 moved += push * dent.Depth * depthScale * w * crumple;
+                mark = MathF.Max(mark, w * depthScale);
             }
             b.SetPosition(i, moved);
+            if (mark > 0f) b.SetColor(i, ColorF.Lerp(ColorF.White, scuff, MathF.Min(1f, mark * 1.3f)));
         }
     }
 

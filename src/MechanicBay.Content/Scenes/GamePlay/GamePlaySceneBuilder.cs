@@ -142,25 +142,8 @@ public static class GamePlaySceneBuilder
 
     // The drive runs on the yard and track outside the door, through its numbered arches, into the lined
     // parking bay, in the body of the level's car.
-    private static DriveRefs BuildDrive(Scene scene, HudRefs hud, CarMaterials materials)
-    {
-        var trackLayout = TrackModel.Shared.Layout;
-        var checkpoints = new Drive.GroundPose[trackLayout.Checkpoints.Count];
-        for (int i = 0; i < checkpoints.Length; i++)
-            checkpoints[i] = new Drive.GroundPose(trackLayout.Checkpoints[i].Position, trackLayout.Checkpoints[i].YawDegrees);
-        var parking = trackLayout.ParkingSpot;
-        return DriveBuilder.Build(scene, new DriveOptions
-        {
-            Hud = hud,
-            CarCount = CarCatalog.Count,
-            Checkpoints = checkpoints,
-            Parking = new Drive.GroundPose(parking.Position, parking.YawDegrees),
-            TrackVisuals = (s, parent) => TrackBuilder.Build(s, parent),
-            ArchVisuals = (_, holder, k) => CheckpointArchBuilder.Build(holder, k + 1),
-            ParkingVisuals = (_, spot) => ParkingSpotBuilder.Build(spot),
-            BodyVisuals = (s, body, k) => DriveBodyBuilder.Build(s, body, k, materials).Root.SetActive(true),
-        });
-    }
+    private static DriveRefs BuildDrive(Scene scene, HudRefs hud, CarMaterials materials) =>
+        DriveBuilder.Build(scene, new DriveOptions { Hud = hud, Materials = materials, CarCount = CarCatalog.Count });
 
     private static SceneObject BuildMainCamera(Scene scene, SceneObject followed)
     {

@@ -93,7 +93,7 @@ public static class CarBodyTextures
         if (IsSeam(d, shape, p, kr, lowerBody, top, bottom)) c = c.Scaled(0.35f);
         if (!stained) return c.Scaled(flake) with { A = 1f };
 
-        var dull = Desaturate(Mix(c, GreyBrown, 0.42f), 0.35f).Scaled(0.82f);
+        var dull = Desaturate(Mix(c, GreyBrown, 0.34f), 0.3f).Scaled(0.88f);
         float n1 = PixelCanvas.Fractal(p.Z * 3.1f + side * 7f, p.Y * 3.3f, seed);
         float mud = Math.Clamp(SmoothStep(0.7f, 0.25f, p.Y) * (0.3f + 0.9f * n1), 0f, 0.92f);
         var s = Mix(dull, Mud, mud);
@@ -172,7 +172,7 @@ public static class CarBodyTextures
     {
         float flake = 1f + (PixelCanvas.Hash(px, py, seed) - 0.5f) * 0.035f;
         if (!stained) return d.Paint.Scaled(flake) with { A = 1f };
-        var dull = Desaturate(Mix(d.Paint, GreyBrown, 0.42f), 0.35f).Scaled(0.82f);
+        var dull = Desaturate(Mix(d.Paint, GreyBrown, 0.34f), 0.3f).Scaled(0.88f);
         // Nose and tail faces map height to v (top at 0): mud low down, grime blotches all over.
         float height = 1.2f - v * 1.2f;
         float n1 = PixelCanvas.Fractal(px * 0.02f, py * 0.02f, seed + 7);
