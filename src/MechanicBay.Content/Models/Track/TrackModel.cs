@@ -51,6 +51,7 @@ public sealed class TrackModel
         ParkingSpotBuilder.WriteLines(w, layout.ParkingSpot, 0.034f);
         WriteBarriers(w, layout, colliders);
         WriteCones(w, layout);
+        WriteFloodlights(w, layout, colliders);
         WriteBuildings(w, layout, colliders, buildings);
         WriteTrees(w, layout, colliders, buildings);
         return new TrackModel(layout, batch.Bake("track"), colliders, buildings);
@@ -216,7 +217,6 @@ public sealed class TrackModel
     private static void WriteCones(PropWriter w, TrackLayout layout)
     {
         // Cones mark the inside of each bend and the approach to the parking spot.
-        var pts = layout.CentreLine;
         for (float s = 20f; s < layout.Length - 10f; s += 6f)
         {
             var d0 = layout.DirectionAt(s - 3f);
@@ -228,7 +228,6 @@ public sealed class TrackModel
             w.At(p, s * 13f);
             PropKit.Cone(w);
         }
-        _ = pts;
         for (int i = 0; i < 4; i++)
         {
             var pose = layout.ParkingSpot;
@@ -251,6 +250,38 @@ public sealed class TrackModel
             for (int j = i + 1; j < 8; j++)
                 if (layout.IsOnRoad((corners[i] + corners[j]) * 0.5f, margin)) return false;
         return !layout.IsOnRoad(box.Center, margin);
+    }
+
+    // ---- Floodlights --------------------------------------------------------------------------
+
+    private static void WriteFloodlights(PropWriter w, TrackLayout layout, List<StaticBox> colliders)
+    {
+        // Tall poles outside the barriers every 40 m, and two at the corners of the yard.
+        var spots = new List<(Vector3 Foot, float Yaw)>();
+        for (float s = 30f; s < layout.Length - 20f; s += 40f)
+        {
+            var dir = layout.DirectionAt(s);
+            var foot = layout.PointAt(s) - Right(dir) * (BarrierOffset + 1.6f);
+            // The lamp leans over the road: face the pole's head towards it.
+            spots.Add((foot, MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI + 90f));
+        }
+        spots.Add((new Vector3(-17.5f, 0, 19f), 90f));
+        spots.Add((new Vector3(17.5f, 0, 19f), -90f));
+        int index = 0;
+        foreach (var (foot, yaw) in spots)
+        {
+            var box = new StaticBox($"Floodlight{index}", foot + new Vector3(0, 4f, 0), new Vector3(0.36f, 8f, 0.36f), yaw);
+            if (!BoxClear(layout, box, 1f)) continue;
+            w.At(foot, yaw);
+            w.Paint(PropPalette.DarkSteel).Box(new Vector3(0, 0.2f, 0), new Vector3(0.6f, 0.4f, 0.6f));
+            w.Metal(PropPalette.Steel).Frustum(new Vector3(0, 0.4f, 0), 0.16f, 0.1f, 7.6f, 8);
+            w.Metal(PropPalette.Steel).Box(new Vector3(0, 7.9f, 0.5f), new Vector3(0.12f, 0.12f, 1.2f));
+            w.Metal(PropPalette.DarkSteel).Box(new Vector3(0, 7.85f, 1.1f), new Vector3(0.9f, 0.25f, 0.5f));
+            w.Use(PropMaterials.Lamp, ColorF.White).Box(new Vector3(0, 7.71f, 1.1f), new Vector3(0.8f, 0.03f, 0.4f));
+            colliders.Add(box);
+            index++;
+        }
+        w.AtWorld();
     }
 
     // ---- Buildings and trees ------------------------------------------------------------------
