@@ -173,22 +173,35 @@ public sealed class TrackModel
     private static void WriteBarriers(PropWriter w, TrackLayout layout, List<StaticBox> colliders)
     {
         const float block = 2f, gap = 0.25f;
-        int index = 0;
-        // The outside (left) of the loop, from the first bend on, is lined with blocks.
+        // The outside (left) of the loop, from the first bend on, is lined with blocks where they keep
+        // clear of the road (the crossing) and the yard; a run of fewer than three is left out, so that no
+        // block stands alone.
         float from = 40f, to = layout.Length - 8f;
+        var run = new List<(StaticBox Box, Vector3 Foot)>();
+        int index = 0;
+        void Flush()
+        {
+            if (run.Count >= 3)
+                foreach (var (box, foot) in run)
+                {
+                    w.At(foot, box.YawDegrees);
+                    Barrier(w, index);
+                    colliders.Add(box with { Name = $"Barrier{index}" });
+                    index++;
+                }
+            run.Clear();
+        }
         for (float s = from; s + block < to; s += block + gap)
         {
             var p = layout.PointAt(s + block * 0.5f);
             var dir = layout.DirectionAt(s + block * 0.5f);
             var c = p - Right(dir) * BarrierOffset;
             float yaw = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
-            var box = new StaticBox($"Barrier{index}", c + new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.8f, block), yaw);
-            if (!BoxClear(layout, box, 1.0f)) continue;
-            w.At(c, yaw);
-            Barrier(w, index);
-            colliders.Add(box);
-            index++;
+            var box = new StaticBox("Barrier", c + new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.8f, block), yaw);
+            if (BoxClear(layout, box, 1.0f)) run.Add((box, c));
+            else Flush();
         }
+        Flush();
         // A wall of tyres closes the end of the road beyond the parking spot.
         var end = layout.PointAt(layout.Length);
         var endDir = layout.DirectionAt(layout.Length);
