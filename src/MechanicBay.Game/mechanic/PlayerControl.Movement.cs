@@ -160,10 +160,11 @@ public sealed partial class PlayerControl : Component
         isMoving = Math.Abs((double)h) > 0.1 || Math.Abs((double)v) > 0.1;
     }
 
+    // Only feeds "Grounded"; the mechanic's own capsule, which the ray starts on, does not count as ground.
     private bool IsGrounded()
     {
         if (_body is null) return false;
-        return Physics.RayTest(Transform.Position, -Vector3.UnitY, distToGround + 0.1f, out _);
+        return Physics.RayTest(Transform.Position, -Vector3.UnitY, distToGround + 0.1f, out _, hitTriggers: true, ignore: _body);
     }
 
     private Vector3 Rotating(float horizontal, float vertical)
@@ -178,7 +179,7 @@ public sealed partial class PlayerControl : Component
         {
             var q = Rotation3.LookRotation(d, Vector3.UnitY);
             if (fly) q *= Rotation3.Euler(90f, 0f, 0f);
-            _body.MoveRotation(Rotation3.Slerp(Transform.Rotation, q, turnSmoothing * dt));
+            _body.MoveRotation(Rotation3.Slerp(_body.Rotation, q, turnSmoothing * dt));
             lastDirection = d;
         }
         if (!(Math.Abs((double)h) > 0.9 || Math.Abs((double)v) > 0.9)) Repositioning();
@@ -192,7 +193,7 @@ public sealed partial class PlayerControl : Component
         var flat = new Vector3(lastDirection.X, 0f, lastDirection.Z);
         if (MathX.IsZero(flat)) return;
         var q = Rotation3.LookRotation(flat, Vector3.UnitY);
-        _body.MoveRotation(Rotation3.Slerp(Transform.Rotation, q, turnSmoothing * Time.DeltaTime));
+        _body.MoveRotation(Rotation3.Slerp(_body.Rotation, q, turnSmoothing * Time.DeltaTime));
     }
 
     private void MovementManagement(float horizontal, float vertical)

@@ -40,6 +40,18 @@ public sealed class MeshBuilder
         return _positions.Count - 1;
     }
 
+    /// <summary>Position of vertex <paramref name="index"/> as stored (placement applied).</summary>
+    public Vector3 PositionAt(int index) => _positions[index];
+
+    /// <summary>Normal of vertex <paramref name="index"/> as stored (placement applied).</summary>
+    public Vector3 NormalAt(int index) => _normals[index];
+
+    /// <summary>Moves one stored vertex (in the mesh's space, placement not applied).</summary>
+    public void SetPosition(int index, Vector3 position) => _positions[index] = position;
+
+    /// <summary>Changes the colour of one stored vertex.</summary>
+    public void SetColor(int index, ColorF color) => _colors[index] = Color32.From(color);
+
     public void Triangle(int a, int b, int c)
     {
         _indices.Add(a);

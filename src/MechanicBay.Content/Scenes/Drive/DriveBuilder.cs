@@ -1,0 +1,126 @@
+using System.Numerics;
+using MechanicBay.Content.Models.Cars;
+using MechanicBay.Content.Models.Props;
+using MechanicBay.Content.Models.Track;
+using MechanicBay.Game.Level;
+using MechanicBay.Platform.Physics;
+using MechanicBay.Platform.Rendering;
+using MechanicBay.Platform.Scenes;
+using MechanicBay.Platform.Vehicles;
+
+namespace MechanicBay.Content.Scenes.Drive;
+
+/// <summary>
+/// Builds the test drive: the yard and road outside the roller door, a row of checkpoint holders in
+/// driving order (each with a trigger carrying <see cref="checkPointHandler"/> and a numbered arch seen
+/// from afar), the parking spot, the drivable car with one body per customer car, and its chase
+/// camera. Everything the drive shows starts inactive; the level sequencer switches it on when the
+/// test drive begins.
+/// </summary>
+public static class DriveBuilder
+{
+    /// <summary>Mass of the drivable car in kilograms.</summary>
+    public const float CarMass = 1200f;
+
+    public static DriveRefs Build(Scene scene, DriveOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var hud = options.Hud;
+        var layout = options.Layout;
+        var poses = options.Checkpoints ?? layout.Checkpoints;
+        if (poses.Count < 1) throw new ArgumentException("a test drive needs at least one checkpoint", nameof(options));
+        if (options.CarCount < 1) throw new ArgumentException("a test drive needs at least one car body", nameof(options));
+
+        var track = options.BuildTrack ? TrackBuilder.Build(scene).Root : scene.CreateObject("Track");
+
+        // The parking spot first, so the checkpoints can point at it; its object is its own trigger.
+        var parkingObject = scene.CreateObject("ParkingSpot");
+        Place(parkingObject, options.Parking ?? layout.ParkingSpot);
+        parkingObject.AddComponent(new BoxCollider
+        {
+            IsTrigger = true, Center = ParkingSpotBuilder.TriggerCenter, Size = ParkingSpotBuilder.TriggerSize,
+        });
+        var parking = parkingObject.AddComponent<parkingSpot>();
+        ParkingSpotBuilder.Build(parkingObject);
+        parkingObject.SetActive(false);
+
+        // A top-level group: a checkpoint shows the one after the next through its hierarchy's root.
+        var group = scene.CreateObject("checkPoints");
+        var holders = new SceneObject[poses.Count];
+        var handlers = new checkPointHandler[poses.Count];
+        for (int k = 0; k < poses.Count; k++)
+        {
+            var holder = group.CreateChild("CheckPoint" + k);
+            Place(holder, poses[k]);
+            var trigger = holder.CreateChild("Trigger");
+            trigger.AddComponent(new BoxCollider
+            {
+                IsTrigger = true, Center = CheckpointArchBuilder.TriggerCenter, Size = CheckpointArchBuilder.TriggerSize,
+            });
+            handlers[k] = trigger.AddComponent(new checkPointHandler
+            {
+                totalCheckPoints = poses.Count,
+                currentNumber = k,
+                ParkingSpot = parkingObject,
+                uiHandlerScript = hud.Handler,
+            });
+            CheckpointArchBuilder.Build(holder, k + 1);
+            holder.SetActive(k < 2);
+            holders[k] = holder;
+        }
+        group.SetActive(false);
+
+        // Root (body, controller) -> body holder -> one body per customer car with its collider tagged "Player".
+        var car = scene.CreateObject("DriveCar");
+        Place(car, options.CarStart);
+        var rigidBody = car.AddComponent(new RigidBody { Mass = CarMass, Drag = 0.05f, AngularDrag = 0.5f });
+        var controller = car.AddComponent(new CarController { Controls = hud.DrivingControls });
+        var bodyHolder = car.CreateChild("Bodies");
+        var materials = options.Materials ?? CarMaterials.Create();
+        var bodies = new SceneObject[options.CarCount];
+        for (int k = 0; k < bodies.Length; k++)
+        {
+            var body = DriveBodyBuilder.Build(scene, bodyHolder, k, materials);
+            var design = body.Design;
+            var root = body.Root;
+            root.Tag = checkPointHandler.PlayerTag;
+            float bottom = design.SillY, top = design.Height;
+            root.AddComponent(new BoxCollider
+            {
+                Center = new Vector3(0f, (bottom + top) * 0.5f, 0f),
+                Size = new Vector3(design.Width, top - bottom, design.Length),
+            });
+            root.SetActive(false);
+            bodies[k] = root;
+        }
+        parking.car = controller;
+        car.SetActive(false);
+
+        var cam = scene.CreateObject("DriveCam");
+        cam.Tag = "MainCamera";
+        cam.Transform.SetLocalPositionAndRotation(options.CarStart.ToWorld(new Vector3(0f, 2.5f, -6f)), options.CarStart.Rotation);
+        cam.AddComponent(new Camera { FieldOfView = 60f, FarClip = 600f, Depth = 2 });
+        var chase = cam.AddComponent(new ChaseCamera { Target = car.Transform, Distance = 6f, Height = 2.5f });
+        cam.SetActive(false);
+
+        return new DriveRefs
+        {
+            CheckPoints = group,
+            Holders = holders,
+            Handlers = handlers,
+            ParkingSpot = parkingObject,
+            Parking = parking,
+            DriveCar = car,
+            Body = rigidBody,
+            Car = controller,
+            BodyHolder = bodyHolder,
+            CarBodies = bodies,
+            DriveCam = cam,
+            ChaseCamera = chase,
+            Controls2 = hud.DriveControls,
+            Track = track,
+        };
+    }
+
+    private static void Place(SceneObject o, GroundPose pose) => o.Transform.SetLocalPositionAndRotation(pose.Position, pose.Rotation);
+}

@@ -1,0 +1,439 @@
+using System.Numerics;
+using MechanicBay.Game.Hud;
+using MechanicBay.Game.State;
+using MechanicBay.Platform.Animation;
+using MechanicBay.Platform.Controls;
+using MechanicBay.Platform.Rendering;
+using MechanicBay.Platform.Scenes;
+using MechanicBay.Platform.UI;
+using MechanicBay.Platform.Vehicles;
+using static MechanicBay.Content.Scenes.Hud.UiKit;
+
+namespace MechanicBay.Content.Scenes.Hud;
+
+/// <summary>
+/// Builds the gameplay HUD on a 1920 x 1080 canvas: the play HUD (timer, checklist, alert bar,
+/// on-screen controls, repair widgets, shelf tool cards) and, above it, the dialogs (objective,
+/// pause, level end, settings, shop), the resume countdown, the first customer's cut-scene and the
+/// loading screen. The HUD controller sits on the canvas object and every dialog button is bound to
+/// it; the gameplay scene calls <see cref="HudRefs.Connect"/> and binds the action and tool buttons.
+/// </summary>
+public static partial class HudBuilder
+{
+    /// <summary>The objective lines of the first three levels.</summary>
+    public static readonly string[] FirstLevelObjectives =
+    {
+        "Your very first customer! A tyre has gone flat. Take the wheel tool from the shelf and fix it.",
+        "A broken headlamp and a plain paint job. Fix the lamp, then give the car a sticker.",
+        "This one has seen a crash. Beat out the dents, repaint it, add a sticker, then take it for a test drive.",
+    };
+
+    /// <summary>The names of the jobs on the checklist rows, by task number − 1.</summary>
+    public static readonly string[] TaskNames =
+    {
+        "Wheel Repair", "Painting", "Denting", "Stickering", "Engine Repair", "Light Repair", "Test Drive",
+    };
+
+    private static readonly string[] ToolNames = { "Wheel Tool", "Spray Gun", "Hammer", "Stickers", "Ratchet", "New Bulb" };
+
+    public static HudRefs Build(Scene scene, HudOptions? options = null)
+    {
+        options ??= new HudOptions();
+        int level = options.LevelIndex ?? MyGameConstants.currentLevel;
+
+        var root = scene.CreateObject("HUD");
+        var canvas = root.AddComponent(new Canvas { SortOrder = options.SortOrder });
+        var ui = root.AddComponent<uiHandler>();
+        ui.levelwise = (string[])FirstLevelObjectives.Clone();
+
+        var controls = new SceneObject[HudRefs.GroupCount];
+        SceneObject Group(int index, string name)
+        {
+            var g = Fill(root, name);
+            controls[index] = g;
+            return g;
+        }
+
+        // Drawn bottom to top: what comes later lies over what came before and takes the pointer first.
+        var shade = Group(HudRefs.TopShadeGroup, "TopShade");
+        BuildTopShade(shade);
+
+        var foot = Group(HudRefs.FootGroup, "FootControls");
+        var (joystick, touchPad, drag) = BuildFootControls(foot);
+
+        var drive = Group(HudRefs.DriveGroup, "DriveControls");
+        var driving = BuildDriveControls(drive, out var throttle, out var brake, out var left, out var right);
+
+        // The repair-mode group is switched by mode; the repair widgets themselves are shown and
+        // hidden one by one by the mechanic and live in the always-shown repair group below.
+        Group(HudRefs.RepairGroup, "RepairModeControls");
+
+        var timerGroup = Group(HudRefs.TimerGroup, "Timer");
+        ui.timerBar = BuildTimer(timerGroup, ui);
+
+        var badge = Group(HudRefs.LevelBadgeGroup, "LevelBadge");
+        BuildLevelBadge(badge, level);
+
+        BuildChecklist(root, ui);
+
+        var hints = Group(HudRefs.KeyHintsGroup, "KeyHints");
+        BuildKeyHints(hints);
+
+        var repairHud = Group(HudRefs.RepairHudGroup, "RepairHud");
+        var progress = BuildProgressBar(repairHud, out var fillBar);
+        var actionButtons = BuildActionButtons(repairHud);
+
+        var toolGroup = Group(HudRefs.ToolCardsGroup, "ToolCards");
+        var tools = BuildToolCards(toolGroup);
+
+        var pauseGroup = Group(HudRefs.PauseGroup, "PauseButton");
+        var pauseButton = IconButton(pauseGroup, "Pause", HudIcon.Pause, TopRight, new Vector2(-36, 30), 104, HudPalette.PanelRaised);
+        pauseButton.OnClick(ui.showPauseDialogue);
+
+        var objectiveGroup = Group(HudRefs.ObjectiveButtonGroup, "ObjectiveButton");
+        var objectiveButton = IconButton(objectiveGroup, "Objective", HudIcon.Objective, TopRight, new Vector2(-156, 30), 104, HudPalette.PanelRaised);
+        objectiveButton.OnPressed(ui.obj2DialogueButtonDown).OnReleased(ui.obj2DialogueButtonUp);
+
+        var healthGroup = Group(HudRefs.HealthPackGroup, "HealthPack");
+        var healthButton = BuildHealthPackButton(healthGroup, ui, out var pulse);
+
+        var alertGroup = Group(HudRefs.AlertGroup, "Alerts");
+        BuildAlertBar(alertGroup, ui);
+
+        var heldGroup = Group(HudRefs.HeldObjectiveGroup, "HeldObjective");
+        BuildHeldObjective(heldGroup, ui);
+
+        var stickerGroup = Group(HudRefs.StickerGroup, "Stickers");
+        var stickerDialog = BuildStickerDialog(stickerGroup, ui, options, out var stickerButtons);
+
+        var dialogs = BuildDialogs(root, ui, level);
+
+        ui.controls = controls;
+        root.AddComponent(new HudShortcuts
+        {
+            pauseButton = pauseButton,
+            resumeButton = dialogs.Resume,
+            pauseDialog = ui.PauseDialogue,
+            settingsDialog = ui.SettingsDialog,
+            settingsClose = dialogs.SettingsClose,
+            storeDialog = ui.storeDialogue,
+            storeClose = dialogs.StoreClose,
+        });
+        return new HudRefs
+        {
+            Root = root,
+            Canvas = canvas,
+            Handler = ui,
+            Controls = controls,
+            Joystick = joystick,
+            TouchPad = touchPad,
+            DragArea = drag,
+            ProgressBar = progress,
+            FillBar = fillBar,
+            WheelRepairButton = actionButtons[0],
+            PaintingButton = actionButtons[1],
+            HammerUseButton = actionButtons[2],
+            StickeringButton = actionButtons[3],
+            EngineRepairingButton = actionButtons[4],
+            LightRepairingButton = actionButtons[5],
+            ToolButtons = tools,
+            StickerDialog = stickerDialog,
+            StickerButtons = stickerButtons,
+            HintBar = ui.hintBar!,
+            AlertText = ui.alertText!,
+            PauseButton = pauseButton,
+            ObjectiveButton = objectiveButton,
+            HealthPackButton = healthButton,
+            HealthPackPulse = pulse,
+            DrivingControls = driving,
+            ThrottleButton = throttle,
+            BrakeButton = brake,
+            SteerLeftButton = left,
+            SteerRightButton = right,
+            OkButton = dialogs.Ok,
+            ResumeButton = dialogs.Resume,
+            PauseRestartButton = dialogs.PauseRestart,
+            PauseHomeButton = dialogs.PauseHome,
+            PauseSettingsButton = dialogs.PauseSettings,
+            NextButton = dialogs.Next,
+            CompleteRestartButton = dialogs.CompleteRestart,
+            CompleteHomeButton = dialogs.CompleteHome,
+            FailRestartButton = dialogs.FailRestart,
+            FailHomeButton = dialogs.FailHome,
+            SkipButton = dialogs.Skip,
+            StoreCloseButton = dialogs.StoreClose,
+            SettingsCloseButton = dialogs.SettingsClose,
+            MusicSlider = dialogs.Music,
+            SoundSlider = dialogs.Sound,
+        };
+    }
+
+    // ---- Play HUD ------------------------------------------------------------------------------
+
+    private static void BuildTopShade(SceneObject group)
+    {
+        // A soft dark band behind the timer and the corner buttons keeps them readable over a bright workshop.
+        var band = Fill(group, "Band", bottom: 1080 - 170);
+        var rect = RectOf(band);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1, 0);
+        rect.Pivot = new Vector2(0.5f, 0);
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.SizeDelta = new Vector2(0, 170);
+        Image(band, new ColorF(0.02f, 0.04f, 0.07f, 0.32f), ImageShape.Rectangle);
+    }
+
+    private static (Joystick, SceneObject, HorizontalDragArea) BuildFootControls(SceneObject group)
+    {
+        // The drag area lies under everything else on the right half, so buttons there still get their presses.
+        var pad = group.CreateChild("TouchPad");
+        var padRect = pad.AddComponent<UiRect>();
+        padRect.AnchorMin = new Vector2(0.5f, 0);
+        padRect.AnchorMax = new Vector2(1, 1);
+        padRect.SizeDelta = Vector2.Zero;
+        padRect.BlocksPointer = true;
+        var drag = pad.AddComponent<HorizontalDragArea>();
+
+        var baseObject = Node(group, "Joystick", BottomLeft, new Vector2(90, -90), new Vector2(300, 300));
+        var baseImage = baseObject.AddComponent(new UiImage { Color = new ColorF(0.06f, 0.09f, 0.13f, 0.5f), Shape = ImageShape.Ellipse, RaycastTarget = true });
+        baseImage.OutlineColor = new ColorF(1f, 1f, 1f, 0.55f);
+        baseImage.OutlineWidth = 4f;
+        var ring = Panel(baseObject, "Ring", Center, Vector2.Zero, new Vector2(200, 200), new ColorF(1f, 1f, 1f, 0.06f), ImageShape.Ellipse);
+        ring.GetComponent<UiImage>()!.OutlineColor = new ColorF(1f, 1f, 1f, 0.2f);
+        ring.GetComponent<UiImage>()!.OutlineWidth = 2f;
+        var stick = Panel(baseObject, "Stick", Center, Vector2.Zero, new Vector2(124, 124), new ColorF(0.95f, 0.97f, 1f, 0.92f), ImageShape.Ellipse);
+        stick.GetComponent<UiImage>()!.OutlineColor = new ColorF(0f, 0f, 0f, 0.3f);
+        stick.GetComponent<UiImage>()!.OutlineWidth = 3f;
+        var joystick = baseObject.AddComponent(new Joystick { Stick = stick, MovementRange = 100f });
+        return (joystick, pad, drag);
+    }
+
+    private static DrivingControls BuildDriveControls(SceneObject group, out UiButton throttle, out UiButton brake,
+        out UiButton left, out UiButton right)
+    {
+        var controls = group.AddComponent<DrivingControls>();
+        var face = new ColorF(0.12f, 0.17f, 0.24f, 0.78f);
+        left = IconButton(group, "SteerLeft", HudIcon.SteerLeft, BottomLeft, new Vector2(60, -70), 190, face);
+        right = IconButton(group, "SteerRight", HudIcon.SteerRight, BottomLeft, new Vector2(280, -70), 190, face);
+        brake = IconButton(group, "Brake", HudIcon.Brake, BottomRight, new Vector2(-300, -70), 180, HudPalette.Warning.WithAlpha(0.85f));
+        throttle = IconButton(group, "Throttle", HudIcon.Throttle, BottomRight, new Vector2(-60, -110), 220, HudPalette.Success.WithAlpha(0.9f));
+        Text(group, "DriveHint", "Follow the arches to the parking spot", 28, Bottom, new Vector2(0, -80), new Vector2(900, 44), color: HudPalette.TextDim);
+        return controls;
+    }
+
+    private static FillImage BuildTimer(SceneObject group, uiHandler ui)
+    {
+        var fill = Bar(group, "TimerBar", Top, new Vector2(30, 44), new Vector2(900, 30), HudPalette.Success, out var bar);
+        var clockFace = Panel(group, "Clock", Top, new Vector2(-470, 28), new Vector2(64, 64), HudPalette.PanelRaised, ImageShape.Ellipse);
+        clockFace.GetComponent<UiImage>()!.OutlineColor = HudPalette.Accent;
+        clockFace.GetComponent<UiImage>()!.OutlineWidth = 3f;
+        Icon(clockFace, "Icon", HudIcon.Clock, Center, Vector2.Zero, new Vector2(44, 44), HudPalette.Accent);
+        var readout = Text(group, "TimeLeft", "23:49", 30, Top, new Vector2(540, 38), new Vector2(130, 44), TextAlignment.MiddleLeft, bold: true);
+        var tint = group.AddComponent<HudTimerReadout>();
+        tint.timer = ui;
+        tint.fill = fill;
+        tint.readout = readout;
+        tint.full = HudPalette.Success;
+        tint.low = HudPalette.Accent;
+        tint.critical = HudPalette.Warning;
+        _ = bar;
+        return fill;
+    }
+
+    private static void BuildLevelBadge(SceneObject group, int level)
+    {
+        var pill = Panel(group, "Badge", TopLeft, new Vector2(32, 30), new Vector2(250, 72), HudPalette.Panel, ImageShape.Rounded, 36);
+        pill.GetComponent<UiImage>()!.OutlineColor = HudPalette.Accent;
+        pill.GetComponent<UiImage>()!.OutlineWidth = 3f;
+        TextFill(pill, "Label", "LEVEL " + (level + 1), 36, TextAlignment.MiddleCenter, HudPalette.Accent, bold: true);
+    }
+
+    private static void BuildChecklist(SceneObject root, uiHandler ui)
+    {
+        // Outside the control groups: the rows stay on screen beside the objective and level-end dialogs.
+        var list = Node(root, "Checklist", TopLeft, new Vector2(32, 122), new Vector2(430, 560));
+        var header = Panel(list, "Header", TopLeft, Vector2.Zero, new Vector2(200, 40), HudPalette.Accent, ImageShape.Rounded, 20);
+        TextFill(header, "Label", "JOBS", 28, TextAlignment.MiddleCenter, HudPalette.TextDark, bold: true);
+
+        var rows = new SceneObject[HudRefs.ChecklistRows];
+        var ticks = new SceneObject[HudRefs.ChecklistRows];
+        var holders = new Transform[HudRefs.ChecklistRows];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var row = Panel(list, "Row" + i, TopLeft, new Vector2(0, 50 + i * 50), new Vector2(430, 44), HudPalette.Panel, ImageShape.Rounded, 22);
+            row.SetActive(false);
+            Text(row, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 24, Left, new Vector2(8, 0),
+                new Vector2(30, 40), color: HudPalette.TextDim, bold: true);
+            var holder = Node(row, "Icons", Left, new Vector2(40, 0), new Vector2(340, 44));
+            for (int t = 1; t <= 7; t++)
+            {
+                // Child t - 1 is task number t: its icon tile and its name, shown together.
+                var entry = Fill(holder, "Task" + t);
+                var tile = Panel(entry, "Tile", Left, Vector2.Zero, new Vector2(38, 38), HudPalette.Task(t), ImageShape.Rounded, 10);
+                Icon(tile, "Icon", (HudIcon)t, Center, Vector2.Zero, new Vector2(30, 30));
+                Text(entry, "Name", TaskNames[t - 1], 28, Left, new Vector2(50, 0), new Vector2(290, 44), TextAlignment.MiddleLeft);
+                entry.SetActive(false);
+            }
+            var tick = Panel(row, "Tick", Right, new Vector2(-6, 0), new Vector2(36, 36), HudPalette.Success, ImageShape.Ellipse);
+            Icon(tick, "Icon", HudIcon.Tick, Center, Vector2.Zero, new Vector2(26, 26), HudPalette.TextDark);
+            var tickPop = PopIn(tick, "tickIn", seconds: 0.3f);
+            tickPop.Clips[0].ScaleBy(2.2f, 1f);
+            tick.SetActive(false);
+            rows[i] = row;
+            ticks[i] = tick;
+            holders[i] = holder.Transform;
+        }
+        ui.checklist = rows;
+        ui.tick = ticks;
+        ui.checkListImages = holders;
+    }
+
+    private static void BuildKeyHints(SceneObject group)
+    {
+        var strip = Panel(group, "Strip", Bottom, new Vector2(0, -12), new Vector2(980, 40), new ColorF(0.05f, 0.08f, 0.12f, 0.55f), ImageShape.Rounded, 20);
+        TextFill(strip, "Keys", "WASD / arrows  move      Q E  camera      Space  jump      Shift  sprint      Esc  pause", 22,
+            TextAlignment.MiddleCenter, HudPalette.TextDim);
+    }
+
+    private static SceneObject BuildProgressBar(SceneObject group, out FillImage fill)
+    {
+        var holder = Node(group, "ProgressBar", Top, new Vector2(0, 112), new Vector2(760, 86));
+        var plate = Panel(holder, "Plate", Center, Vector2.Zero, new Vector2(760, 86), HudPalette.Panel, ImageShape.Rounded, 26);
+        _ = plate;
+        Text(holder, "Caption", "HOLD THE BUTTON TO WORK", 22, Top, new Vector2(0, 6), new Vector2(700, 28), color: HudPalette.TextDim, bold: true);
+        fill = Bar(holder, "Bar", Bottom, new Vector2(0, -14), new Vector2(700, 32), HudPalette.Accent, out _);
+        fill.FillAmount = 0f;
+        SlideIn(holder, "progressIn", new Vector2(0, -60), seconds: 0.3f);
+        holder.SetActive(false);
+        return holder;
+    }
+
+    private static SceneObject[] BuildActionButtons(SceneObject group)
+    {
+        // One round 220 px button per tool, all at the same place: the mechanic shows the one of its repair.
+        var names = new[] { "WheelRepairButton", "PaintingButton", "HammerUseButton", "StickeringButton", "EngineRepairingButton", "LightRepairingButton" };
+        var buttons = new SceneObject[6];
+        for (int i = 0; i < 6; i++)
+        {
+            int task = i + 1;
+            var button = Button(group, names[i], BottomRight, new Vector2(-90, -110), new Vector2(220, 220), HudPalette.Task(task), ImageShape.Ellipse);
+            var o = button.Owner;
+            var face = o.GetComponent<UiImage>()!;
+            face.OutlineColor = ColorF.White.WithAlpha(0.9f);
+            face.OutlineWidth = 6f;
+            Icon(o, "Icon", ToolIcon(task), Center, new Vector2(0, -18), new Vector2(130, 130));
+            Text(o, "Hold", "HOLD", 30, Bottom, new Vector2(0, -26), new Vector2(180, 40), bold: true);
+            PopIn(o, "actionIn", seconds: 0.3f);
+            o.SetActive(false);
+            buttons[i] = o;
+        }
+        return buttons;
+    }
+
+    private static SceneObject[] BuildToolCards(SceneObject group)
+    {
+        var cards = new SceneObject[6];
+        const float width = 156, gap = 18;
+        float start = -(6 * width + 5 * gap) * 0.5f + width * 0.5f;
+        for (int i = 0; i < 6; i++)
+        {
+            int tool = i + 1;
+            var button = Button(group, "Tool" + tool, Bottom, new Vector2(start + i * (width + gap), -70), new Vector2(width, 180), HudPalette.PanelSolid);
+            RectOf(button.Owner).Pivot = new Vector2(0.5f, 1f);
+            var o = button.Owner;
+            var face = o.GetComponent<UiImage>()!;
+            face.OutlineColor = HudPalette.Task(tool);
+            face.OutlineWidth = 4f;
+            var tile = Panel(o, "Tile", Top, new Vector2(0, 14), new Vector2(100, 100), HudPalette.Task(tool), ImageShape.Rounded, 20);
+            Icon(tile, "Icon", ToolIcon(tool), Center, Vector2.Zero, new Vector2(84, 84));
+            Text(o, "Name", ToolNames[i], 24, Bottom, new Vector2(0, -10), new Vector2(148, 50), bold: true);
+            PopIn(o, "cardIn", seconds: 0.25f);
+            o.SetActive(false);
+            cards[i] = o;
+        }
+        return cards;
+    }
+
+    private static UiButton BuildHealthPackButton(SceneObject group, uiHandler ui, out ClipPlayer pulse)
+    {
+        // The group object itself carries the button and its pulse, as the HUD controller expects of entry 14.
+        var rect = RectOf(group);
+        rect.Place(TopRight, new Vector2(-276, 30), new Vector2(104, 104));
+        var face = group.AddComponent(new UiImage { Color = HudPalette.Warning, Shape = ImageShape.Ellipse, RaycastTarget = true });
+        face.OutlineColor = ColorF.White.WithAlpha(0.85f);
+        face.OutlineWidth = 4f;
+        Icon(group, "Icon", HudIcon.HealthPack, Center, Vector2.Zero, new Vector2(60, 60));
+        var button = group.AddComponent<UiButton>();
+        button.OnClick(ui.storeButtonUp);
+        pulse = group.AddComponent(new ClipPlayer { DefaultClip = "healthPulse" });
+        pulse.Add(new TweenClip("healthPulse", 0.45f).ScaleBy(1f, 1.14f).WithEase(TweenClip.Ease.InOutSine).Looping(pingPong: true));
+        return button;
+    }
+
+    private static void BuildAlertBar(SceneObject group, uiHandler ui)
+    {
+        var bar = Panel(group, "AlertBar", Top, new Vector2(0, 300), new Vector2(1160, 104), HudPalette.PanelSolid, ImageShape.Rounded, 26);
+        var img = bar.GetComponent<UiImage>()!;
+        img.OutlineColor = HudPalette.Accent;
+        img.OutlineWidth = 4f;
+        Panel(bar, "Stripe", Left, new Vector2(14, 0), new Vector2(12, 68), HudPalette.Accent, ImageShape.Rounded, 6);
+        var text = TextFill(bar, "Text", "", 36, TextAlignment.MiddleCenter, HudPalette.Text, bold: true, left: 40, right: 30);
+        SlideIn(bar, "alertIn", new Vector2(0, -50), seconds: 0.35f);
+        bar.SetActive(false);
+        ui.hintBar = bar;
+        ui.alertText = text;
+    }
+
+    private static void BuildHeldObjective(SceneObject group, uiHandler ui)
+    {
+        var panel = Panel(group, "ObjectivePanel", TopRight, new Vector2(-36, 150), new Vector2(640, 600), HudPalette.Panel, ImageShape.Rounded, 26);
+        var img = panel.GetComponent<UiImage>()!;
+        img.OutlineColor = HudPalette.PanelEdge;
+        img.OutlineWidth = 3f;
+        Text(panel, "Title", "YOUR JOB", 40, Top, new Vector2(0, 18), new Vector2(600, 52), color: HudPalette.Accent, bold: true);
+        var objective = Text(panel, "Objective", "", 30, Top, new Vector2(0, 78), new Vector2(580, 110));
+        var jobs = Text(panel, "Jobs", "", 30, Top, new Vector2(0, 196), new Vector2(560, 390), TextAlignment.TopLeft);
+        var mirror = panel.AddComponent<HudTextMirror>();
+        mirror.source = ui;
+        mirror.objective = objective;
+        mirror.jobs = jobs;
+        SlideIn(panel, "heldIn", new Vector2(60, 0), seconds: 0.25f);
+        panel.SetActive(false);
+        ui.objDialogueToShowLater = panel;
+    }
+
+    private static SceneObject BuildStickerDialog(SceneObject group, uiHandler ui, HudOptions options, out UiButton[] buttons)
+    {
+        var dialog = Fill(group, "StickerDialog");
+        Backdrop(dialog);
+        int count = Math.Max(3, options.StickerDesigns.Count);
+        float cardWidth = 230, gap = 26;
+        float width = count * cardWidth + (count - 1) * gap + 80;
+        var card = Card(dialog, "Card", new Vector2(MathF.Max(760, width), 470));
+        PopIn(card, "stickerIn");
+        Text(card, "Title", "CHOOSE A STICKER", 56, Top, new Vector2(0, 28), new Vector2(700, 70), color: HudPalette.Accent, bold: true);
+        buttons = new UiButton[count];
+        float start = -(count * cardWidth + (count - 1) * gap) * 0.5f + cardWidth * 0.5f;
+        for (int i = 0; i < count; i++)
+        {
+            var b = Button(card, "Sticker" + i, Center, new Vector2(start + i * (cardWidth + gap), 40), new Vector2(cardWidth, 260), HudPalette.PanelRaised);
+            var preview = Node(b.Owner, "Design", Top, new Vector2(0, 40), new Vector2(210, 120));
+            var texture = i < options.StickerDesigns.Count ? options.StickerDesigns[i] : null;
+            if (texture is not null)
+                preview.AddComponent(new UiImage { Texture = texture, PreserveAspect = true, RaycastTarget = false });
+            else
+                Image(preview, HudPalette.Task(i + 2), ImageShape.Rounded, 30);
+            string name = i < options.StickerNames.Count ? options.StickerNames[i] : "Design " + (i + 1);
+            Text(b.Owner, "Name", name, 30, Bottom, new Vector2(0, -14), new Vector2(210, 48), bold: true);
+            buttons[i] = b;
+        }
+        var close = IconButton(card, "Close", HudIcon.Close, TopRight, new Vector2(-20, 20), 72, HudPalette.Warning);
+        close.OnClick(() =>
+        {
+            ui.soundHandler?.playButtonClickedSound();
+            dialog.SetActive(false);
+        });
+        dialog.SetActive(false);
+        return dialog;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using MechanicBay.Content.Scenes.Hud;
+using MechanicBay.Game.Audio;
+using MechanicBay.Game.Frontend;
+using MechanicBay.Game.Hud;
+using MechanicBay.Platform.Audio;
+using MechanicBay.Platform.Rendering;
+using MechanicBay.Platform.Scenes;
+using MechanicBay.Platform.UI;
+using static MechanicBay.Content.Scenes.Hud.UiKit;
+
+namespace MechanicBay.Content.Scenes.MainMenu;
+
+/// <summary>What the menu scene holds, for tests and for the rest of the front end to build on.</summary>
+public sealed class MainMenuRefs
+{
+    public required soundManagerGamePlay SoundManager { get; init; }
+    public required levelSelectionHandler Selection { get; init; }
+    public required SceneObject SelectionPanel { get; init; }
+
+    /// <summary>The fifteen level buttons, entry i starting level index i.</summary>
+    public required startLevel[] Levels { get; init; }
+    public required UiButton[] LevelButtons { get; init; }
+    public required UiButton BackButton { get; init; }
+    public required SceneObject Loading { get; init; }
+}
+
+/// <summary>
+/// The "MainMenu" scene as far as it goes for now: the level selection panel with the fifteen levels,
+/// every one playable, its back button and loading image, and the menu's sound manager. The splash,
+/// the main-menu panel and the other panels are added to it later.
+/// </summary>
+public static class MainMenuSceneBuilder
+{
+    public const string SceneName = "MainMenu";
+
+    public static void Build(Scene scene) => Compose(scene);
+
+    public static MainMenuRefs Compose(Scene scene)
+    {
+        var camera = scene.CreateObject("MenuCamera");
+        camera.AddComponent(new Camera { ClearColor = ColorF.Hex("#111922") });
+
+        var sound = BuildSoundManager(scene);
+        scene.CreateObject("MenuStart").AddComponent(new MenuStart { soundManager = sound });
+
+        var root = scene.CreateObject("Menu");
+        root.AddComponent(new Canvas { SortOrder = 0 });
+        BuildBackground(root);
+
+        var panel = Fill(root, "LevelSelection");
+        var selection = panel.AddComponent(new levelSelectionHandler { soundManager = sound });
+        SlideIn(panel, "selectionIn", new Vector2(0, 80), seconds: 0.5f);
+        Text(panel, "Title", "CHOOSE A LEVEL", 64, Top, new Vector2(0, 150), new Vector2(1200, 80), color: HudPalette.Text, bold: true);
+        Text(panel, "Subtitle", "Fifteen customers are waiting. Every level is open.", 32, Top, new Vector2(0, 228), new Vector2(1200, 44),
+            color: HudPalette.TextDim);
+
+        var jobLists = new uiHandler().levelTexts;
+        var levels = new startLevel[startLevel.LevelCount];
+        var buttons = new UiButton[startLevel.LevelCount];
+        const float cardW = 300, cardH = 200, gapX = 36, gapY = 36;
+        for (int i = 0; i < levels.Length; i++)
+        {
+            int column = i % 5, row = i / 5;
+            var position = new Vector2((column - 2) * (cardW + gapX), -40 + (row - 1) * (cardH + gapY));
+            var button = Button(panel, "Level" + (i + 1), Center, position, new Vector2(cardW, cardH), HudPalette.PanelSolid);
+            var face = button.Owner.GetComponent<UiImage>()!;
+            face.OutlineColor = row == 0 ? HudPalette.Success : row == 1 ? HudPalette.Accent : HudPalette.Warning;
+            face.OutlineWidth = 4f;
+            Text(button.Owner, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 84, Top, new Vector2(0, 8),
+                new Vector2(280, 100), color: HudPalette.Text, bold: true);
+            var jobs = CountJobs(jobLists[i]);
+            bool drive = jobLists[i].Contains("Test Drive", StringComparison.Ordinal);
+            Text(button.Owner, "Jobs", jobs + (jobs == 1 ? " job" : " jobs") + (drive ? " + drive" : ""), 30, Bottom, new Vector2(0, -18),
+                new Vector2(280, 44), color: HudPalette.TextDim, bold: true);
+            var start = button.Owner.AddComponent(new startLevel { levelNo = i, soundManager = sound });
+            button.OnClick(start.startIt);
+            levels[i] = start;
+            buttons[i] = button;
+        }
+
+        var back = CaptionButton(panel, "Back", "BACK", BottomLeft, new Vector2(50, -44), new Vector2(260, 96), HudPalette.PanelRaised, HudIcon.Back);
+        back.OnClick(selection.backButtonPressed);
+
+        // The loading image lies over everything else.
+        var loading = BuildLoading(root);
+        foreach (var level in levels) level.loading = loading;
+
+        return new MainMenuRefs
+        {
+            SoundManager = sound,
+            Selection = selection,
+            SelectionPanel = panel,
+            Levels = levels,
+            LevelButtons = buttons,
+            BackButton = back,
+            Loading = loading,
+        };
+    }
+
+    private static int CountJobs(string jobList)
+    {
+        int count = 1, at = 0;
+        while ((at = jobList.IndexOf("newLine", at, StringComparison.Ordinal)) >= 0)
+        {
+            count++;
+            at += 7;
+        }
+        return count;
+    }
+
+    private static soundManagerGamePlay BuildSoundManager(Scene scene)
+    {
+        var o = scene.CreateObject("SoundManager");
+        AudioSource Source(string name, bool loop)
+        {
+            var child = o.CreateChild(name);
+            return child.AddComponent(new AudioSource { SoundName = name, Loop = loop });
+        }
+        return o.AddComponent(new soundManagerGamePlay
+        {
+            MainMenuMusic = Source("MainMenuMusic", loop: true),
+            SelectionScreenMusic = Source("SelectionScreenMusic", loop: true),
+            buttonClicked = Source("buttonClicked", loop: false),
+            dialogueSound = Source("dialogueSound", loop: false),
+        });
+    }
+
+    private static void BuildBackground(SceneObject root)
+    {
+        var bg = Fill(root, "Background");
+        Image(bg, ColorF.Hex("#152130"), ImageShape.Rectangle);
+        Panel(bg, "Glow", Top, new Vector2(0, -500), new Vector2(2200, 1100), new ColorF(1f, 0.7f, 0.06f, 0.07f), ImageShape.Ellipse);
+        var floor = Panel(bg, "Floor", Bottom, Vector2.Zero, new Vector2(2400, 150), ColorF.Hex("#1B2838"), ImageShape.Rectangle);
+        Panel(floor, "Hazard", Top, Vector2.Zero, new Vector2(2400, 14), HudPalette.Hazard.WithAlpha(0.8f), ImageShape.Rectangle);
+        var badge = Node(bg, "Emblem", TopLeft, new Vector2(40, 24), new Vector2(110, 110));
+        badge.AddComponent(new UiImage { Texture = HudArt.Emblem, PreserveAspect = true, RaycastTarget = false });
+        Text(bg, "Name", "MECHANIC BAY", 56, TopLeft, new Vector2(170, 46), new Vector2(600, 70), TextAlignment.MiddleLeft, HudPalette.Accent, bold: true);
+    }
+
+    private static SceneObject BuildLoading(SceneObject root)
+    {
+        var loading = Fill(root, "Loading");
+        Image(loading, ColorF.Hex("#111922"), ImageShape.Rectangle).RaycastTarget = true;
+        var emblem = Node(loading, "Emblem", Center, new Vector2(0, -80), new Vector2(360, 360));
+        emblem.AddComponent(new UiImage { Texture = HudArt.Emblem, PreserveAspect = true, RaycastTarget = false });
+        Text(loading, "Status", "Loading...", 48, Center, new Vector2(0, 170), new Vector2(800, 70), color: HudPalette.Accent, bold: true);
+        loading.SetActive(false);
+        return loading;
+    }
+}
