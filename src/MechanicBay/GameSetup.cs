@@ -1,5 +1,6 @@
 using MechanicBay.CommandLine;
 using MechanicBay.Content.Scenes;
+using MechanicBay.Game.State;
 using MechanicBay.Platform.Core;
 using MechanicBay.Showcase;
 
@@ -15,16 +16,19 @@ public static class GameSetup
     public static SceneCatalog BuildCatalog(GameOptions options)
     {
         var catalog = new SceneCatalog();
-        catalog.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         GameScenes.Register(catalog);
+        // The renderer showcase stays loadable for the window tests and benchmarks.
+        catalog.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         return catalog;
     }
 
-    /// <summary>The scene to load first.</summary>
-    public static string FirstScene(GameOptions options) => ShowcaseScene.Name;
+    /// <summary>The scene to load first: the chosen level with --level, the main menu otherwise.</summary>
+    public static string FirstScene(GameOptions options) => options.Level is not null ? "GamePlay" : "MainMenu";
 
     /// <summary>Runs once the engine exists, before the first scene loads (process-wide game state goes here).</summary>
     public static void Prepare(Engine engine, GameOptions options)
     {
+        MyGameConstants.ResetAll();
+        if (options.Level is int level) MyGameConstants.currentLevel = level;
     }
 }
