@@ -82,7 +82,7 @@ public sealed class CarGalleryTests
             CarGalleryScene.AddStage(scene, shots[current].Eye, shots[current].Target);
         });
         var engine = new Engine(catalog, new EngineOptions { Seed = 1 });
-        using var host = DesktopHost.Open(engine, new WindowOptions { Width = 1280, Height = 720, Audio = false, VSync = false });
+        using var host = DesktopHost.Open(engine, new WindowOptions { Width = 1280, Height = 720, Hidden = true, Audio = false, VSync = false });
         for (current = 0; current < shots.Length; current++)
         {
             engine.LoadScene("Gallery");
