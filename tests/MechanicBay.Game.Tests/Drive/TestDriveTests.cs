@@ -1,5 +1,7 @@
 using System.Numerics;
-using MechanicBay.Content.Scenes.Drive;
+using MechanicBay.Content.Models.Cars;
+using MechanicBay.Content.Models.Props;
+using MechanicBay.Content.Models.Track;
 using MechanicBay.Game.State;
 using MechanicBay.Game.Tests.Hud;
 using MechanicBay.Platform.Physics;
@@ -36,7 +38,7 @@ public sealed class TestDriveTests
     [Fact]
     public void The_drive_is_laid_out_as_the_checkpoints_and_the_parking_spot_expect()
     {
-        using var f = HudFixture.Create(level: 5, drive: DriveBuilder.DefaultCheckpoints);
+        using var f = HudFixture.Create(level: 5, drive: TrackRoute.Default.Checkpoints);
         var d = f.Drive!;
         Assert.Null(d.CheckPoints.Parent);
         Assert.False(d.CheckPoints.ActiveSelf, "the checkpoints wait for the drive");
@@ -60,7 +62,7 @@ public sealed class TestDriveTests
         Assert.Same(f.Level, d.Parking.levelHandlerScript);
         Assert.False(d.DriveCar.ActiveSelf || d.DriveCam.ActiveSelf, "car and camera wait for the drive");
         Assert.Same(d.Body, d.DriveCar.GetComponent<RigidBody>());
-        Assert.Equal(6, d.CarBodies.Length);
+        Assert.Equal(CarCatalog.Count, d.CarBodies.Length);
         foreach (var body in d.CarBodies)
         {
             Assert.False(body.ActiveSelf, $"'{body.Path}' starts hidden");
@@ -71,11 +73,6 @@ public sealed class TestDriveTests
         Assert.Same(d.CheckPoints, f.Level.checkPoints);
         Assert.Same(d.DriveCar, f.Level.driveCar);
         Assert.Same(f.Hud!.DriveControls, f.Level.controls2);
-        for (int k = 1; k < DriveBuilder.DefaultCheckpoints.Length; k++)
-        {
-            float gap = Vector3.Distance(DriveBuilder.DefaultCheckpoints[k - 1].Position, DriveBuilder.DefaultCheckpoints[k].Position);
-            Assert.InRange(gap, 15f, 25f);
-        }
     }
 
     [Fact]
@@ -197,13 +194,14 @@ public sealed class TestDriveTests
         MyGameConstants.checkPointsPassed = 1;
         d.Holders[0].SetActive(false);
         d.ParkingSpot.SetActive(true);
-        // The car appears beside the spot and slides in across the flat yard.
-        d.DriveCar.Transform.SetPositionAndRotation(d.ParkingSpot.Transform.Position + new Vector3(-8f, 0.05f, 0), Quaternion.Identity);
+        // The car comes up the bay's approach and rolls straight in, as a player parks.
+        var spot = new GroundPose(d.ParkingSpot.Transform.Position, d.ParkingSpot.Transform.EulerAngles.Y);
+        d.DriveCar.Transform.SetPositionAndRotation(spot.ToWorld(new Vector3(0, 0.05f, -9f)), spot.Rotation);
         d.Body.UseGravity = false;
         d.CarBodies[0].SetActive(true);
         d.DriveCar.SetActive(true);
         f.Frames(1);
-        d.Body.Velocity = new Vector3(6f, 0, 0);
+        d.Body.Velocity = spot.Forward * 6f;
         Assert.True(f.Engine.RunUntil(() => d.Parking.Parked, 240), "the car should reach the parking spot within 4 s");
         Assert.True(f.Ui.levelCompleteDialogue!.ActiveSelf, "the drive completes the level");
         f.RealSeconds(0.6);

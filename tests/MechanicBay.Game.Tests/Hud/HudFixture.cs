@@ -1,4 +1,5 @@
 using System.Numerics;
+using MechanicBay.Content.Models.Props;
 using MechanicBay.Content.Scenes.Drive;
 using MechanicBay.Content.Scenes.Hud;
 using MechanicBay.Game.Audio;

@@ -109,6 +109,16 @@ public static partial class HudBuilder
         var dialogs = BuildDialogs(root, ui, level);
 
         ui.controls = controls;
+        root.AddComponent(new HudShortcuts
+        {
+            pauseButton = pauseButton,
+            resumeButton = dialogs.Resume,
+            pauseDialog = ui.PauseDialogue,
+            settingsDialog = ui.SettingsDialog,
+            settingsClose = dialogs.SettingsClose,
+            storeDialog = ui.storeDialogue,
+            storeClose = dialogs.StoreClose,
+        });
         return new HudRefs
         {
             Root = root,
@@ -311,7 +321,7 @@ public static partial class HudBuilder
             var face = o.GetComponent<UiImage>()!;
             face.OutlineColor = ColorF.White.WithAlpha(0.9f);
             face.OutlineWidth = 6f;
-            Icon(o, "Icon", (HudIcon)task, Center, new Vector2(0, -18), new Vector2(120, 120));
+            Icon(o, "Icon", ToolIcon(task), Center, new Vector2(0, -18), new Vector2(130, 130));
             Text(o, "Hold", "HOLD", 30, Bottom, new Vector2(0, -26), new Vector2(180, 40), bold: true);
             PopIn(o, "actionIn", seconds: 0.3f);
             o.SetActive(false);
@@ -335,7 +345,7 @@ public static partial class HudBuilder
             face.OutlineColor = HudPalette.Task(tool);
             face.OutlineWidth = 4f;
             var tile = Panel(o, "Tile", Top, new Vector2(0, 14), new Vector2(100, 100), HudPalette.Task(tool), ImageShape.Rounded, 20);
-            Icon(tile, "Icon", (HudIcon)tool, Center, Vector2.Zero, new Vector2(76, 76));
+            Icon(tile, "Icon", ToolIcon(tool), Center, Vector2.Zero, new Vector2(84, 84));
             Text(o, "Name", ToolNames[i], 24, Bottom, new Vector2(0, -10), new Vector2(148, 50), bold: true);
             PopIn(o, "cardIn", seconds: 0.25f);
             o.SetActive(false);
@@ -407,7 +417,7 @@ public static partial class HudBuilder
         for (int i = 0; i < count; i++)
         {
             var b = Button(card, "Sticker" + i, Center, new Vector2(start + i * (cardWidth + gap), 40), new Vector2(cardWidth, 260), HudPalette.PanelRaised);
-            var preview = Node(b.Owner, "Design", Top, new Vector2(0, 16), new Vector2(190, 170));
+            var preview = Node(b.Owner, "Design", Top, new Vector2(0, 40), new Vector2(210, 120));
             var texture = i < options.StickerDesigns.Count ? options.StickerDesigns[i] : null;
             if (texture is not null)
                 preview.AddComponent(new UiImage { Texture = texture, PreserveAspect = true, RaycastTarget = false });

@@ -29,4 +29,11 @@ public enum HudIcon
     SteerRight,
     Music,
     Sound,
+    Back,
+    ToolWheel,
+    ToolPaint,
+    ToolHammer,
+    ToolSticker,
+    ToolEngine,
+    ToolLight,
 }

@@ -1,3 +1,5 @@
+using MechanicBay.Content.Models.Cars;
+using MechanicBay.Content.Textures.Cars;
 using MechanicBay.Platform.Rendering;
 
 namespace MechanicBay.Content.Scenes.Hud;
@@ -11,9 +13,26 @@ public sealed class HudOptions
     /// <summary>Canvas order among the scene's canvases.</summary>
     public int SortOrder { get; init; } = 10;
 
-    /// <summary>Preview pictures of the sticker designs, in sticker-number order; at least three buttons are made.</summary>
-    public IReadOnlyList<Texture?> StickerDesigns { get; init; } = Array.Empty<Texture?>();
+    /// <summary>
+    /// Preview pictures of the sticker designs, in sticker-number order (the cars' designs by default);
+    /// the dialog offers one button per design, at least three.
+    /// </summary>
+    public IReadOnlyList<Texture?> StickerDesigns { get; init; } = CarStickers();
 
     /// <summary>Names under the sticker previews, in the same order.</summary>
-    public IReadOnlyList<string> StickerNames { get; init; } = new[] { "Flames", "Racing Stripes", "Star" };
+    public IReadOnlyList<string> StickerNames { get; init; } = CarStickerNames();
+
+    private static Texture?[] CarStickers()
+    {
+        var all = new Texture?[StickerCatalog.Count];
+        for (int i = 0; i < all.Length; i++) all[i] = StickerTextures.Get(i);
+        return all;
+    }
+
+    private static string[] CarStickerNames()
+    {
+        var all = new string[StickerCatalog.Count];
+        for (int i = 0; i < all.Length; i++) all[i] = StickerCatalog.Name(i);
+        return all;
+    }
 }

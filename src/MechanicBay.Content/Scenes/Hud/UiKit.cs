@@ -1,4 +1,5 @@
 using System.Numerics;
+using MechanicBay.Content.Textures.Icons;
 using MechanicBay.Platform.Animation;
 using MechanicBay.Platform.Rendering;
 using MechanicBay.Platform.Scenes;
@@ -23,8 +24,31 @@ public static class UiKit
     public static readonly Vector2 Bottom = new(0.5f, 1);
     public static readonly Vector2 BottomRight = new(1, 1);
 
-    /// <summary>Where the icon textures come from; null draws a coloured tile with a short word instead.</summary>
-    public static Func<HudIcon, Texture?>? IconSource { get; set; }
+    /// <summary>The tool icon of tool number 1..6 (the shelf cards and the action buttons).</summary>
+    public static HudIcon ToolIcon(int tool) => HudIcon.ToolWheel + (tool - 1);
+
+    /// <summary>The icon texture of an HUD icon, or null for those shown as a word (no picture says it better).</summary>
+    public static Texture? IconTexture(HudIcon icon) => icon switch
+    {
+        >= HudIcon.WheelRepair and <= HudIcon.TestDrive => Icons.ForTask((int)icon),
+        >= HudIcon.ToolWheel and <= HudIcon.ToolLight => Icons.ForTool(icon - HudIcon.ToolWheel + 1),
+        HudIcon.Clock => Icons.Get(IconKind.Clock),
+        HudIcon.Pause => Icons.Get(IconKind.Pause),
+        HudIcon.Resume => Icons.Get(IconKind.Play),
+        HudIcon.Restart => Icons.Get(IconKind.Restart),
+        HudIcon.Home => Icons.Get(IconKind.Home),
+        HudIcon.Next => Icons.Get(IconKind.Next),
+        HudIcon.Settings => Icons.Get(IconKind.Settings),
+        HudIcon.Store => Icons.Get(IconKind.Store),
+        HudIcon.Tick => Icons.Get(IconKind.Tick),
+        HudIcon.Close => Icons.Get(IconKind.Cross),
+        HudIcon.Star => Icons.Get(IconKind.Star),
+        HudIcon.HealthPack => Icons.Get(IconKind.HealthPack),
+        HudIcon.Music => Icons.Get(IconKind.Music),
+        HudIcon.Sound => Icons.Get(IconKind.Sound),
+        HudIcon.Back => Icons.Get(IconKind.Back),
+        _ => null,
+    };
 
     /// <summary>An empty UI object placed at a point anchor (anchor and pivot alike).</summary>
     public static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
@@ -117,7 +141,7 @@ public static class UiKit
         ColorF? tint = null)
     {
         var o = Node(parent, name, anchor, position, size);
-        var texture = IconSource?.Invoke(icon);
+        var texture = IconTexture(icon);
         if (texture is not null)
         {
             o.AddComponent(new UiImage { Texture = texture, Color = tint ?? ColorF.White, PreserveAspect = true, RaycastTarget = false });
@@ -159,6 +183,8 @@ public static class UiKit
         HudIcon.SteerRight => ">",
         HudIcon.Music => "MUSIC",
         HudIcon.Sound => "FX",
+        HudIcon.Back => "<",
+        >= HudIcon.ToolWheel and <= HudIcon.ToolLight => "TOOL",
         _ => "?",
     };
 

@@ -79,7 +79,7 @@ public static class MainMenuSceneBuilder
             buttons[i] = button;
         }
 
-        var back = CaptionButton(panel, "Back", "BACK", BottomLeft, new Vector2(50, -44), new Vector2(260, 96), HudPalette.PanelRaised, HudIcon.SteerLeft);
+        var back = CaptionButton(panel, "Back", "BACK", BottomLeft, new Vector2(50, -44), new Vector2(260, 96), HudPalette.PanelRaised, HudIcon.Back);
         back.OnClick(selection.backButtonPressed);
 
         // The loading image lies over everything else.

@@ -261,7 +261,7 @@ internal static class IconGlyphs
     {
         p.Circle(C, 70, W);
         for (int i = 0; i < 8; i++)
-            p.Polygon(IconPen.RectPoints(Polar(C, 82, i * 45f), V(40, 42), i * 45f), W, 5);
+            p.Polygon(IconPen.RectPoints(Polar(C, 80, i * 45f), V(30, 36), i * 45f), W, 5);
         p.EraseCircle(C, 30);
     }
 
