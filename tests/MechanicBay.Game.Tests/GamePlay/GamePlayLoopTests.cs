@@ -47,7 +47,15 @@ public sealed class GamePlayLoopTests
                 case TaskId.LightRepair: Assert.True(car.GetChild(5).GetChild(level.lightDirection == 1 ? 0 : 1).ActiveSelf, "the lamp is repaired"); break;
             }
             Assert.NotNull(d.Scene.FindWithTag("MainCamera"));
+            Assert.True(d.Hud.tick[i].ActiveSelf, $"row {i} is ticked");
+            if (i < flow.Length - 1)
+            {
+                Assert.Equal("Task " + (i + 1) + " Completed", d.Hud.alertText!.Text);
+                Assert.False(d.Hud.levelCompleteDialogue!.ActiveSelf, "the level goes on");
+            }
         }
+        Assert.True(d.Hud.levelCompleteDialogue!.ActiveSelf, "the last job opens the level-complete dialog");
+        Assert.NotEqual("Task " + flow.Length + " Completed", d.Hud.alertText!.Text);
         Assert.Equal(flow.Length, level.completedTasks);
         Assert.Equal(0, d.Engine.ErrorCount);
     }
