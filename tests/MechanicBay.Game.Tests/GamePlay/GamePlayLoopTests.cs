@@ -61,6 +61,24 @@ public sealed class GamePlayLoopTests
     }
 
     [Fact]
+    public void The_camera_keys_swing_the_orbit_camera_and_the_stick_walks_the_mechanic()
+    {
+        using var d = new GamePlayDriver(0);
+        d.StartPlaying();
+        var orbit = d.Scene.FindFirst<ThirdPersonOrbitCam>()!;
+        d.Input.CameraAxis = 1f;
+        d.Engine.RunSeconds(1.0, GamePlayDriver.Frame);
+        d.Input.CameraAxis = 0f;
+        Assert.InRange(orbit.angleH, 30f, 41f);
+        var start = d.Mechanic.Transform.Position;
+        d.Input.MoveStick = new System.Numerics.Vector2(0f, 1f);
+        d.Engine.RunSeconds(1.0, GamePlayDriver.Frame);
+        d.Input.MoveStick = default;
+        float walked = System.Numerics.Vector3.Distance(start, d.Mechanic.Transform.Position);
+        Assert.InRange(walked, 0.6f, 1.6f);
+    }
+
+    [Fact]
     public void The_shelf_zone_shows_the_cards_and_a_wrong_tool_leaves_the_marker_with_an_alert()
     {
         using var d = new GamePlayDriver(3);
