@@ -115,7 +115,8 @@ public static class GamePlaySceneBuilder
 
         var tools = toolObject.AddComponent(new toolHandler
         {
-            tools = male.Tools,
+            // Its own array: creation overwrites its entries with the chosen mechanic's tools.
+            tools = (SceneObject[])male.Tools.Clone(),
             maleTools = male.Tools,
             FemaleTools = female.Tools,
             soundHandler = sounds,
