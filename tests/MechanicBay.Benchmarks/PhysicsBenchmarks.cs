@@ -1,16 +1,20 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using MechanicBay.Platform.Controls;
 using MechanicBay.Platform.Core;
 using MechanicBay.Platform.Input;
 using MechanicBay.Platform.Physics;
+using MechanicBay.Platform.Rendering;
 using MechanicBay.Platform.Scenes;
+using MechanicBay.Platform.UI;
 using MechanicBay.Platform.Vehicles;
 
 namespace MechanicBay.Benchmarks;
 
 /// <summary>
 /// A workshop-sized world: a floor, walls and 200 static props, a shelf trigger and a marker trigger,
-/// the mechanic's capsule walking, and the drivable car circling under full throttle and lock.
+/// the mechanic's capsule walking, and the drivable car circling under full throttle and lock, followed
+/// by the chase camera; the HUD's joystick, camera drag area and driving controls read the same input.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
@@ -29,6 +33,7 @@ public class PhysicsBenchmarks
         _engine.LoadScene("Bench");
         _engine.Input.Source = _input;
         _input.MoveStick = new Vector2(1, 1);
+        _input.CameraAxis = 0.5f;
         _physics = _engine.ActiveScene!.Physics;
         _mechanic = _engine.ActiveScene.FindWithTag("MyPlayer")!.GetComponent<RigidBody>()!;
         for (int i = 0; i < _rayOrigins.Length; i++) _rayOrigins[i] = new Vector3(-3, 1.7f, -3 - 3f + i * 0.5f);
@@ -46,7 +51,7 @@ public class PhysicsBenchmarks
         _physics.Step(0.02f);
     }
 
-    /// <summary>A whole frame with one physics step: the car's wheel rays and forces, then the step.</summary>
+    /// <summary>A whole frame with one physics step: the car's wheel rays and forces, the step, the controls and the camera.</summary>
     [Benchmark]
     public void FrameWithCarAndStep() => Frame();
 
@@ -101,7 +106,23 @@ public class PhysicsBenchmarks
         mech.AddComponent(new RigidBody { Mass = 70f, Constraints = RigidBodyConstraints.FreezeRotation });
         mech.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.75f, Center = new Vector3(0, 0.875f, 0) });
 
+        var hud = s.CreateObject("HUD");
+        hud.AddComponent(new Canvas());
+        var joystick = s.CreateObject("Joystick", hud);
+        joystick.AddComponent(new UiRect().Place(Vector2.Zero, new Vector2(90, 690), new Vector2(300, 300)));
+        var stick = s.CreateObject("Stick", joystick);
+        stick.AddComponent(new UiRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120)));
+        joystick.AddComponent(new Joystick { Stick = stick });
+        var pad = s.CreateObject("TouchPad", hud);
+        pad.AddComponent(new UiRect().Place(new Vector2(1, 0), Vector2.Zero, new Vector2(960, 1080)));
+        pad.AddComponent(new HorizontalDragArea());
+        var controls = DrivingControls.CreateLayout(hud);
+
         var car = CarRig.Create(s, "Car");
         car.Transform.Position = new Vector3(30, 0, 30);
+        car.GetComponent<CarController>()!.Controls = controls;
+        var cam = s.CreateObject("DriveCam");
+        cam.AddComponent(new Camera());
+        cam.AddComponent(new ChaseCamera { Target = car.Transform });
     }
 }

@@ -45,6 +45,8 @@ public sealed class SceneRenderer : IDisposable
     private Frustum _viewFrustum;
     private Frustum _lightFrustum;
     private Matrix4x4 _lightView, _lightProjection;
+    private Matrix4x4 _view, _projection;
+    private bool _prepared;
     private GameMaterial? _lastMaterial;
     private LitShader.Variant? _lastVariant;
     private double _time;
@@ -55,8 +57,8 @@ public sealed class SceneRenderer : IDisposable
         _meshes = new MeshCache(log);
         _textures = new TextureCache(log);
         _statics = new StaticBatcher(log);
-        _lit = new LitShader();
         _shadow = new ShadowMap(shadowMapSize);
+        _lit = new LitShader(_shadow.HardwarePcf);
         _particles = new ParticleDrawer();
         if (!_lit.IsValid) log?.Write("renderer: the lit shader did not compile; scenes are drawn without it");
         if (!_shadow.IsValid) log?.Write("renderer: no shadow map on this GPU; shadows are off");
@@ -73,22 +75,36 @@ public sealed class SceneRenderer : IDisposable
 
     public ColorF BackgroundFor(Scene scene) => scene.ActiveCamera?.ClearColor ?? scene.RenderSettings.Background;
 
-    /// <summary>Draws the scene's 3D content into the current target of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    /// <summary>
+    /// Draws the scene's 3D content for a target of <paramref name="width"/> x <paramref name="height"/>
+    /// pixels: <see cref="Prepare"/> then <see cref="DrawMain"/>.
+    /// </summary>
     public void Draw(Scene scene, int width, int height)
     {
+        if (Prepare(scene, width, height)) DrawMain(scene);
+    }
+
+    /// <summary>
+    /// Collects what is to be drawn and renders the shadow map. Call it before binding the frame's
+    /// target: the shadow pass uses its own framebuffer and leaves the window's bound. False when
+    /// there is nothing to draw (no camera).
+    /// </summary>
+    public bool Prepare(Scene scene, int width, int height)
+    {
         Stats = default;
+        _prepared = false;
         var camera = scene.ActiveCamera;
-        if (camera is null || width <= 0 || height <= 0 || !_lit.IsValid) return;
+        if (camera is null || width <= 0 || height <= 0 || !_lit.IsValid) return false;
         var clock = scene.Engine?.Clock;
         _time = clock?.UnscaledTime ?? 0;
         float alpha = clock?.PhysicsAlpha ?? 1f;
 
         CameraPose(camera, alpha, out var camPos, out var camRot);
-        var view = GlSpace.View(camPos, camRot);
+        _view = GlSpace.View(camPos, camRot);
         float aspect = (float)width / height;
         float near = MathF.Max(0.01f, camera.NearClip), far = MathF.Max(near + 0.1f, camera.FarClip);
-        var projection = GlSpace.Perspective(camera.FieldOfView, aspect, near, far);
-        _viewFrustum = Frustum.FromViewProjection(view * projection);
+        _projection = GlSpace.Perspective(camera.FieldOfView, aspect, near, far);
+        _viewFrustum = Frustum.FromViewProjection(_view * _projection);
 
         SetUpLighting(scene, GlSpace.Point(camPos));
         PrepareStatics(scene);
@@ -96,10 +112,18 @@ public sealed class SceneRenderer : IDisposable
         SortOpaque();
 
         if (_lighting.ShadowsOn) DrawShadowPass();
+        _prepared = true;
+        return true;
+    }
 
+    /// <summary>Draws the prepared frame into the bound target, which the caller has cleared.</summary>
+    public void DrawMain(Scene scene)
+    {
+        if (!_prepared) return;
+        _prepared = false;
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
-        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(view));
+        Rlgl.SetMatrixProjection(GlSpace.ToRaylib(_projection));
+        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(_view));
         _lit.Plain.SetFrame(_lighting, _shadow.DepthTexture);
         _lit.Instanced.SetFrame(_lighting, _shadow.DepthTexture);
         _lastMaterial = null;
@@ -124,8 +148,8 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        var right = new Vector3(view.M11, view.M21, view.M31);
-        var up = new Vector3(view.M12, view.M22, view.M32);
+        var right = new Vector3(_view.M11, _view.M21, _view.M31);
+        var up = new Vector3(_view.M12, _view.M22, _view.M32);
         _particles.Draw(scene.ParticleEmitters, right, up);
         Stats.Particles = _particles.LastCount;
         Raylib.EndMode3D();
@@ -193,6 +217,7 @@ public sealed class SceneRenderer : IDisposable
                 _shadow.LightMatrices(f.LightDirection, GlSpace.Point(key.ShadowCenter), extent, out _lightView, out _lightProjection);
                 f.LightViewProj = _lightView * _lightProjection;
                 f.ShadowTexel = 1f / _shadow.Size;
+                f.ShadowNormalOffset = 1.5f * 2f * extent / _shadow.Size;
                 _lightFrustum = Frustum.FromViewProjection(f.LightViewProj);
             }
         }
@@ -414,7 +439,12 @@ public sealed class SceneRenderer : IDisposable
         {
             for (int p = 0; p < gpu.PartCount; p++)
             {
-                Raylib.DrawMeshInstanced(gpu.Part(p), material, m, count);
+                ref var part = ref gpu.Part(p);
+                Raylib.DrawMeshInstanced(part, material, m, count);
+                // raylib leaves the per-instance slots switched on in the mesh's vertex array.
+                Rlgl.EnableVertexArray(part.VaoId);
+                for (uint k = 0; k < 4; k++) Rlgl.DisableVertexAttribute(ShaderSources.InstanceAttribute + k);
+                Rlgl.DisableVertexArray();
                 Stats.DrawCalls++;
                 Stats.Triangles += gpu.Part(p).TriangleCount * count;
             }
@@ -430,7 +460,7 @@ public sealed class SceneRenderer : IDisposable
         var c = material.Color;
         var color = new Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A * (material.Blend == GameBlend.Opaque ? 1f : pulse)));
         var emission = Linear(material.Emission) * pulse;
-        var surface = new Vector4(Math.Clamp(material.Gloss, 0f, 1f), material.Unlit ? 1f : 0f, 1f, material.DoubleSided ? 1f : 0f);
+        var surface = new Vector4(Math.Clamp(material.Gloss, 0f, 1f), material.Unlit ? 1f : 0f, 1f, material.MainTexture is null ? 0f : 1f);
         variant.SetSurface(_textures.Get(material.MainTexture), color, material.TextureScale, emission, surface);
     }
 
@@ -476,13 +506,13 @@ public sealed class SceneRenderer : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    /// <summary>sRGB to linear (a close polynomial fit, the same the shader uses).</summary>
+    /// <summary>sRGB to linear light with gamma 2, as the shader does.</summary>
     public static Vector3 Linear(ColorF c) => new(Lin(c.R), Lin(c.G), Lin(c.B));
 
     private static float Lin(float c)
     {
         c = MathF.Max(0f, c);
-        return c * c * (c * 0.2848f + 0.7152f);
+        return c * c;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -339,11 +339,11 @@ public sealed class RigidBody : Component
         _dampingStep = -1f;
     }
 
-    internal void RememberVelocity()
+    /// <summary>A body that leaves the simulation comes back at rest (unless its velocity is set meanwhile).</summary>
+    internal void ForgetVelocity()
     {
-        if (Body is null) return;
-        _velocity = Body.Velocity;
-        _angularVelocity = Body.AngularVelocity;
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
     }
 
     internal static MotionAxes ToMotionAxes(RigidBodyConstraints c)

@@ -208,6 +208,21 @@ public sealed class CarTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void At_full_speed_it_stops_at_a_thin_barrier_instead_of_passing_through()
+    {
+        using var f = new DriveFixture((s, _) =>
+        {
+            var barrier = s.CreateObject("Barrier");
+            barrier.Transform.Position = new Vector3(0, 0.6f, -700);
+            barrier.AddComponent(new BoxCollider { Size = new Vector3(12, 1.2f, 0.1f) });
+        });
+        f.Input.MoveStick = new Vector2(0, 1);
+        f.Run(16f); // 200 m of run-up: it meets the barrier at about 80 km/h
+        Assert.True(f.Position.Z + 2.1f < -699.9f, $"the car's front stays south of the 10 cm barrier: {f.Position.Z + 2.1f}");
+        Assert.True(MathF.Abs(f.Speed) < 5f, $"and it is held there: {f.Speed} km/h");
+    }
+
+    [Fact]
     public void Driving_into_a_parking_spot_reports_the_shell_tagged_Player()
     {
         SceneObject? spot = null;

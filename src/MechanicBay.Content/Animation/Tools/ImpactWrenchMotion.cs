@@ -53,9 +53,9 @@ public sealed class ImpactWrenchMotion : ToolMotion
 
         var to = To;
         Kneel(to, m, 4f);
-        PoseSolver.Reach(to, m, Side.Right, new Vector3(0.24f, 1.02f, 0.26f));
+        PoseSolver.Reach(to, m, Side.Right, new Vector3(0.3f, 0.86f, 0.36f));
         PoseSolver.Reach(to, m, Side.Left, new Vector3(0.02f, 0.56f, 0.32f));
-        to.Wrist(Side.Right, 0f, 20f);
+        to.Wrist(Side.Right, 0f, 10f);
         to.Head(-6f, 12f);
 
         pose.Lerp(from, to, Smooth(progress));

@@ -35,7 +35,8 @@ public sealed class RatchetMotion : ToolMotion
         float stretch = Smooth(time / 0.8f);
         pose.Spine(-4f - 8f * stretch);
         pose.Arm(Side.Left, -30f, 22f, 85f, 0f, -30f);
-        PoseSolver.Reach(pose, m, Side.Right, new Vector3(0.1f, 1.56f, 0.16f), 0f, -40f);
+        pose.Arm(Side.Right, 14f, 10f, 55f, 0f, 15f * MathF.Sin(time * 5f) * (1f - Smooth((time - 1.2f) / 0.4f)));
+        pose.Wrist(Side.Right, 0f, 20f);
         pose.Head(-6f - 8f * stretch, 5f);
     }
 

@@ -15,8 +15,8 @@ public sealed class SprayGunMotion : ToolMotion
 
     public override void Carry(MechanicPose pose, float swing)
     {
-        pose.Arm(Side.Right, 10f + swing * 0.3f, 7f, 40f);
-        pose.Wrist(Side.Right, 0f, 22f);
+        pose.Arm(Side.Right, 8f + swing * 0.3f, 7f, 30f);
+        pose.Wrist(Side.Right, 0f, 5f);
     }
 
     public override void Hold(MechanicPose pose, in MechanicRigMeasures m, float time)

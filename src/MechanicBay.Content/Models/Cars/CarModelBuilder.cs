@@ -384,7 +384,9 @@ internal static class CarModelBuilder
             foreach (bool front in new[] { true, false })
             {
                 var bumper = BumperBox(d, shape, front);
-                Shapes.BeveledBox(b, bumper.Center + new Vector3(0, bumper.Size.Y * 0.5f - 0.035f, 0), new Vector3(bumper.Size.X + 0.01f, 0.07f, bumper.Size.Z + 0.01f), 0.03f);
+                float top = bumper.Center.Y + bumper.Size.Y * 0.5f;
+                Shapes.RoundedSlab(b, bumper.Center, bumper.Size.X * 0.5f + 0.006f, bumper.Size.Z * 0.5f + 0.006f, BumperRadius(d, front) + 0.006f,
+                    top - 0.075f, top + 0.004f, 0.02f);
             }
         }
         // Badge on the nose and the tail.
@@ -408,6 +410,9 @@ internal static class CarModelBuilder
 
     private readonly record struct BoxSpec(Vector3 Center, Vector3 Size);
 
+    // Bumper corners follow the rounding of the nose or tail, a little outside it.
+    private static float BumperRadius(CarDesign d, bool front) => (front ? d.NoseRound : d.TailRound) + 0.04f;
+
     private static BoxSpec BumperBox(CarDesign d, CarBodyShape shape, bool front)
     {
         float end = front ? shape.FrontZ : shape.RearZ;
@@ -427,7 +432,8 @@ internal static class CarModelBuilder
         foreach (bool front in new[] { true, false })
         {
             var bumper = BumperBox(d, shape, front);
-            Shapes.BeveledBox(b, bumper.Center, bumper.Size, 0.07f);
+            Shapes.RoundedSlab(b, bumper.Center, bumper.Size.X * 0.5f, bumper.Size.Z * 0.5f, BumperRadius(d, front),
+                bumper.Center.Y - bumper.Size.Y * 0.5f, bumper.Center.Y + bumper.Size.Y * 0.5f, 0.035f);
             // Plate on the bumper.
             float pz = front ? bumper.Center.Z + bumper.Size.Z * 0.5f + 0.004f : bumper.Center.Z - bumper.Size.Z * 0.5f - 0.004f;
             b.WithColor(PlateWhite, () =>
@@ -616,7 +622,9 @@ internal static class CarModelBuilder
         var size = StickerSize(d);
         var c = d.StickerCenter(side);
         float s = side == CarSide.Left ? -1f : 1f;
-        float x = c.X + s * 0.006f;
+        // Each design stands a little further off than the one before, so that two designs shown on the
+        // same side layer cleanly instead of fighting for the same depth.
+        float x = c.X + s * (0.005f + 0.0015f * sticker);
         float hz = size.X * 0.5f, hy = size.Y * 0.5f;
         var n = new Vector3(s, 0, 0);
         // Artwork's left edge at the front, except the right side of a non-directional design, which

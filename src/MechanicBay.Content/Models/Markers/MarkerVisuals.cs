@@ -29,7 +29,6 @@ public static class MarkerVisuals
         Renderer(scene, root, "Floor Glow", m.Floor, materials.Floor);
         Renderer(scene, root, "Light Column", m.Column, materials.Column);
         var chevron = Renderer(scene, root, "Chevron", m.Chevron, materials.Chevron);
-        chevron.GetComponent<MeshRenderer>()!.CastShadows = true;
         var lightObj = scene.CreateObject("Glow Light", root);
         lightObj.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
         var light = lightObj.AddComponent<PointLight>();

@@ -17,7 +17,7 @@ public sealed class TrackModel
     public static readonly (Vector2 Min, Vector2 Max) Yard = (new Vector2(-16f, Props.WorkshopLayout.YardStartZ), new Vector2(16f, 20f));
 
     /// <summary>Where the ground is (and its collider): well beyond the track on every side.</summary>
-    public static readonly (Vector2 Min, Vector2 Max) Ground = (new Vector2(-70f, -50f), new Vector2(120f, 140f));
+    public static readonly (Vector2 Min, Vector2 Max) Ground = (new Vector2(-220f, -200f), new Vector2(260f, 320f));
 
     private static readonly Lazy<TrackModel> _shared = new(() => Build(TrackRoute.Default));
 
@@ -63,7 +63,7 @@ public sealed class TrackModel
         var (gmin, gmax) = Ground;
         var grass = w.Use(PropMaterials.Grass, ColorF.White);
         // The grass is cut into a few tiles so that distant fog and lighting interpolate smoothly.
-        const float tile = 19f;
+        const float tile = 24f;
         for (float x = gmin.X; x < gmax.X - 0.01f; x += tile)
             for (float z = gmin.Y; z < gmax.Y - 0.01f; z += tile)
             {
@@ -309,8 +309,9 @@ public sealed class TrackModel
         var (gmin, gmax) = Ground;
         int index = 0;
         const float cell = 9f;
-        for (float x = gmin.X + 6f; x < gmax.X - 6f; x += cell)
-            for (float z = gmin.Y + 6f; z < gmax.Y - 6f; z += cell)
+        // Trees fill the land round the track; past that the haze hides the ground's edge.
+        for (float x = -70f; x < 125f; x += cell)
+            for (float z = -50f; z < 145f; z += cell)
             {
                 int ix = (int)MathF.Floor(x), iz = (int)MathF.Floor(z);
                 if (PixelCanvas.Hash(ix, iz, 91) > 0.42f) continue;
@@ -331,7 +332,7 @@ public sealed class TrackModel
 
     private static void Tree(PropWriter w, float scale, bool conifer)
     {
-        w.Paint(PropPalette.Bark).Frustum(Vector3.Zero, 0.22f * scale, 0.14f * scale, 2.2f * scale, 7);
+        w.Paint(PropPalette.Bark).Frustum(Vector3.Zero, 0.22f * scale, 0.14f * scale, 2.2f * scale, 6);
         if (conifer)
         {
             w.Paint(PropPalette.LeafDark).Frustum(new Vector3(0, 1.3f * scale, 0), 1.8f * scale, 0.2f * scale, 2.4f * scale, 8);
@@ -339,8 +340,8 @@ public sealed class TrackModel
         }
         else
         {
-            w.Paint(PropPalette.Leaf).Sphere(new Vector3(0, 3.2f * scale, 0), new Vector3(1.8f, 1.6f, 1.8f) * scale, 8, 5);
-            w.Paint(PropPalette.Leaf.Scaled(1.12f)).Sphere(new Vector3(0.7f * scale, 3.9f * scale, 0.3f * scale), new Vector3(1.1f, 1f, 1.1f) * scale, 7, 4);
+            w.Paint(PropPalette.Leaf).Sphere(new Vector3(0, 3.2f * scale, 0), new Vector3(1.8f, 1.6f, 1.8f) * scale, 7, 4);
+            w.Paint(PropPalette.Leaf.Scaled(1.12f)).Sphere(new Vector3(0.7f * scale, 3.9f * scale, 0.3f * scale), new Vector3(1.1f, 1f, 1.1f) * scale, 6, 4);
         }
     }
 }

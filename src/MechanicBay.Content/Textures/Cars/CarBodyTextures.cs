@@ -44,9 +44,11 @@ public static class CarBodyTextures
         var usable = CarAtlas.UsableRegion(d.Index);
         var (rx, ry, rw, rh) = CarAtlas.PixelRegion(d.Index);
         int seed = 1000 + d.Index * 77;
-        var ring = new Vector2[CarBodyShape.RingCount];
-        for (int px = rx; px < rx + rw; px++)
+        // Columns are independent (each writes only its own texels), so they are painted in parallel:
+        // this runs once per process, while the first gameplay scene loads.
+        Parallel.For(rx, rx + rw, px =>
         {
+            Span<Vector2> ring = stackalloc Vector2[CarBodyShape.RingCount];
             float u = Math.Clamp(((px + 0.5f) / CarAtlas.Width - usable.X) / usable.Z, 0f, 1f);
             float z = shape.RearZ + u * d.Length;
             shape.Section(z, ring);
@@ -69,7 +71,7 @@ public static class CarBodyTextures
                 }
                 canvas.Set(px, py, c);
             }
-        }
+        });
         if (stained) AddScratches(canvas, d, shape, seed);
     }
 

@@ -7,23 +7,25 @@ using MechanicBay.Platform.UI;
 namespace MechanicBay.Content.Textures.Surfaces;
 
 /// <summary>
-/// The scenery's surface textures, generated once per process on first use and shared by every
-/// material and scene (the renderer uploads each one once). Safe to call from any thread.
+/// The scenery's surface textures, generated once per process (all of them, in parallel, on the first
+/// use of any) and shared by every material and scene (the renderer uploads each one once). Safe to
+/// call from any thread.
 /// </summary>
 public static class SurfaceTextures
 {
-    private static readonly object Gate = new();
-    private static readonly Dictionary<SurfaceKind, Texture> Cache = new();
+    private static readonly Lazy<Texture[]> _textures = new(() =>
+    {
+        var kinds = Enum.GetValues<SurfaceKind>();
+        var result = new Texture[kinds.Length];
+        Parallel.For(0, kinds.Length, i => result[(int)kinds[i]] = Generate(kinds[i]));
+        return result;
+    });
 
     public static Texture Get(SurfaceKind kind)
     {
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(kind, out var t)) return t;
-            t = Generate(kind);
-            Cache[kind] = t;
-            return t;
-        }
+        var all = _textures.Value;
+        return (uint)kind < (uint)all.Length ? all[(int)kind]
+            : throw new ArgumentOutOfRangeException(nameof(kind), kind, "no generator for this surface");
     }
 
     /// <summary>Builds a fresh texture (not cached): for tests and tools.</summary>

@@ -16,7 +16,8 @@ internal static class CarGalleryScene
 {
     public const float Spacing = 2.8f;
 
-    public sealed record Options(int Condition = 2, bool Painted = true, int Sticker = -1, bool LampsRepaired = true, bool Marker = true);
+    /// <param name="Row">Cars side by side along x (a showroom); otherwise all stand at the origin.</param>
+    public sealed record Options(int Condition = 2, bool Painted = true, int Sticker = -1, bool LampsRepaired = true, bool Marker = true, bool Row = false);
 
     public static SceneObject[] Build(Scene scene, Options options)
     {
@@ -31,7 +32,8 @@ internal static class CarGalleryScene
         for (int i = 0; i < roots.Length; i++)
         {
             var root = roots[i];
-            root.Transform.LocalPosition = new Vector3((i - (roots.Length - 1) * 0.5f) * Spacing * 0f + 0f, 0, 0);
+            root.SetActive(true);
+            if (options.Row) root.Transform.LocalPosition = new Vector3((i - (roots.Length - 1) * 0.5f) * Spacing, 0, 0);
             root.GetChild(options.Condition).SetActive(true);
             if (options.Sticker >= 0)
             {
@@ -47,8 +49,9 @@ internal static class CarGalleryScene
         if (options.Marker)
         {
             var marker = scene.CreateObject("Marker");
-            var spot = CarCatalog.Get(0).StickerSpots()[0];
-            marker.Transform.SetLocalPositionAndRotation(spot.Position, spot.Rotation);
+            var spot = CarCatalog.Get(0).EngineSpot();
+            var at = options.Row ? roots[0].Transform.LocalPosition : Vector3.Zero;
+            marker.Transform.SetLocalPositionAndRotation(at + spot.Position, spot.Rotation);
             MarkerVisuals.Build(scene, marker);
         }
         return roots;

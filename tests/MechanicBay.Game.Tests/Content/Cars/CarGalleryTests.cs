@@ -52,6 +52,12 @@ public sealed class CarGalleryTests
                 Assert.True(File.Exists(path), $"picture {path} was not written");
             }
         }
+        // The whole line-up: painted, stickered, lamps repaired, a marker at the first car's bonnet.
+        var showroom = new Scene("Showroom");
+        CarGalleryScene.Build(showroom, new CarGalleryScene.Options(2, true, StickerCatalog.Star, true, true, Row: true));
+        var wide = new SoftwareRenderer(1600, 700, ColorF.Hex("#C9CED6")) { Eye = new Vector3(-3f, 5.5f, 11f), Target = new Vector3(0, 0.6f, 0), FieldOfView = 50f };
+        wide.DrawScene(showroom.Roots);
+        wide.Save(Path.Combine(Folder!, "showroom.png"));
         SoftwareRenderer.SaveSheet(Path.Combine(Folder!, "sheet.png"), pictures, 800, 500, shots.Length + 1);
     }
 }

@@ -1,0 +1,32 @@
+namespace MechanicBay.CommandLine;
+
+/// <summary>What the command line asked for, checked and complete.</summary>
+public sealed record GameOptions
+{
+    public const int LevelCount = 15;
+
+    /// <summary>Level index 0..14 to start directly, or null for the normal start.</summary>
+    public int? Level { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Stop after this many seconds (real seconds in a window, stepped seconds headless).</summary>
+    public double? Seconds { get; init; }
+
+    public bool Autoplay { get; init; }
+    public string? TracePath { get; init; }
+    public string? DataDirectory { get; init; }
+    public int? Seed { get; init; }
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Seconds after start at which the screenshot is taken.</summary>
+    public double ScreenshotAt { get; init; } = 1.0;
+
+    public bool Mute { get; init; }
+    public bool Bench { get; init; }
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
+}
