@@ -1,17 +1,35 @@
-using MechanicBay.Platform.Core;
+using MechanicBay.CommandLine;
+using MechanicBay.Running;
 
 namespace MechanicBay;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Parses the command line and runs the game; returns the process exit code.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        // A placeholder until the command line lands: run an empty scene headless for one second.
-        var catalog = new SceneCatalog().Register("Empty", scene => scene.CreateObject("Root"));
-        using var engine = new Engine(catalog);
-        engine.LoadScene("Empty");
-        engine.RunSeconds(1.0);
-        Console.WriteLine($"MechanicBay: ran {engine.FrameCount} frames headless");
-        return 0;
+        var command = OptionsParser.CreateCommand();
+        var result = command.Parse(args);
+        // --help and --version are answered by the parser itself.
+        if (result.Errors.Count == 0 && result.Action is not null)
+            return result.Invoke();
+        var options = OptionsParser.Parse(result, out var problem);
+        if (options is null)
+        {
+            error.WriteLine($"MechanicBay: {problem} (see --help)");
+            return ExitCodes.Usage;
+        }
+        try
+        {
+            if (options.Headless) return options.Bench ? Bench.RunHeadless(options, output) : HeadlessRunner.Run(options, output);
+            return WindowRunner.Run(options, output, error);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"MechanicBay: {ex.Message}");
+            return ExitCodes.Failed;
+        }
     }
 }

@@ -114,7 +114,7 @@ public sealed partial class MechanicAnimatorGraph
     private static void WalkLeg(MechanicPose pose, Side side, float s, float c)
     {
         float hip = WalkThighSwing * s;
-        float knee = 6f + 52f * MathF.Pow(MathF.Max(0f, c), 1.5f) + 8f * MathF.Max(0f, s);
+        float knee = 6f + 44f * MathF.Pow(MathF.Max(0f, c), 1.5f) + 8f * MathF.Max(0f, s);
         pose.Leg(side, hip, 2f, knee, hip - knee - 3f - 12f * s);
     }
 

@@ -49,7 +49,7 @@ public sealed partial class MechanicAnimatorGraph
         (0.9f, p => p
             .Spine(3f)
             .Head(16f, 6f)
-            .Arm(Side.Right, 36f, 6f, 105f)
+            .Arm(Side.Right, 26f, 8f, 92f)
             .Wrist(Side.Right, 5f)
             .Arm(Side.Left, 14f, 8f, 30f)),
         (PickUpLength, p => p

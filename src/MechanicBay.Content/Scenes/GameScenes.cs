@@ -1,4 +1,5 @@
 using MechanicBay.Content.Scenes.GamePlay;
+using MechanicBay.Content.Scenes.MainMenu;
 using MechanicBay.Platform.Core;
 
 namespace MechanicBay.Content.Scenes;
@@ -7,10 +8,12 @@ namespace MechanicBay.Content.Scenes;
 public static class GameScenes
 {
     public const string GamePlay = GamePlaySceneBuilder.SceneName;
+    public const string MainMenu = MainMenuSceneBuilder.SceneName;
 
     /// <summary>Registers every scene of the game in <paramref name="catalog"/>.</summary>
     public static SceneCatalog Register(SceneCatalog catalog)
     {
+        catalog.Register(MainMenu, MainMenuSceneBuilder.Build);
         catalog.Register(GamePlay, GamePlaySceneBuilder.Build);
         return catalog;
     }

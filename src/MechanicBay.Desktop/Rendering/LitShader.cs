@@ -13,10 +13,13 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Variant _plain;
     private readonly Variant _instanced;
 
-    public LitShader()
+    /// <param name="hardwarePcf">The shadow map compares depths itself (see <see cref="GlNative"/>).</param>
+    public LitShader(bool hardwarePcf)
     {
-        _plain = new Variant(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
-        _instanced = new Variant(ShaderSources.LitVertexInstanced, ShaderSources.LitFragment, instanced: true);
+        var fs = hardwarePcf ? ShaderSources.LitFragmentHardwarePcf : ShaderSources.LitFragment;
+        if (Environment.GetEnvironmentVariable("MB_FS") is string f) fs = File.ReadAllText(f);
+        _plain = new Variant(ShaderSources.LitVertex, fs, instanced: false);
+        _instanced = new Variant(ShaderSources.LitVertexInstanced, fs, instanced: true);
     }
 
     public bool IsValid => _plain.Shader.Id != 0 && _instanced.Shader.Id != 0;
@@ -32,7 +35,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     internal sealed class Variant : IDisposable
     {
-        private readonly int _lightViewProj, _uvScale, _lightDir, _lightColor, _shadowsOn, _shadowTexel;
+        private readonly int _lightViewProj, _shadowNormalOffset, _uvScale, _lightDir, _lightColor, _shadowsOn, _shadowTexel;
         private readonly int _ambientSky, _ambientGround, _fogColor, _fogDensity, _viewPos, _emission, _surface;
         private readonly int _pointCount, _pointPosRange, _pointColor;
 
@@ -54,6 +57,7 @@ internal sealed unsafe class LitShader : IDisposable
                 : Raylib.GetShaderLocation(Shader, "matModel");
             _lightViewProj = Raylib.GetShaderLocation(Shader, "lightViewProj");
             _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
+            _shadowNormalOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
             _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
             _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
             _shadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
@@ -82,6 +86,7 @@ internal sealed unsafe class LitShader : IDisposable
             Raylib.SetShaderValue(s, _lightColor, f.LightColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, _shadowsOn, f.ShadowsOn ? 1 : 0, ShaderUniformDataType.Int);
             Raylib.SetShaderValue(s, _shadowTexel, f.ShadowTexel, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(s, _shadowNormalOffset, f.ShadowNormalOffset, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(s, _ambientSky, f.AmbientSky, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, _ambientGround, f.AmbientGround, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, _fogColor, f.FogColor, ShaderUniformDataType.Vec3);
@@ -121,6 +126,9 @@ internal sealed class FrameLighting
     public Vector3 LightColor;
     public bool ShadowsOn;
     public float ShadowTexel;
+
+    /// <summary>How far off the surface the shadow map is read, in metres (about one and a half texels).</summary>
+    public float ShadowNormalOffset;
     public Vector3 AmbientSky;
     public Vector3 AmbientGround;
     public Vector3 FogColor;

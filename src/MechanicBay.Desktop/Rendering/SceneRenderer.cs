@@ -41,10 +41,18 @@ public sealed class SceneRenderer : IDisposable
     private float[] _blendedKeys = new float[64];
     private int _blendedCount;
     private Matrix4x4[] _instances = new Matrix4x4[64];
+    private int[] _runStarts = new int[64];
+    private float[] _runKeys = new float[64];
+    private int _runCount;
+    private int[] _staticOrder = new int[16];
+    private float[] _staticKeys = new float[16];
+    private int _staticOrderCount;
 
     private Frustum _viewFrustum;
     private Frustum _lightFrustum;
     private Matrix4x4 _lightView, _lightProjection;
+    private Matrix4x4 _view, _projection;
+    private bool _prepared;
     private GameMaterial? _lastMaterial;
     private LitShader.Variant? _lastVariant;
     private double _time;
@@ -55,8 +63,8 @@ public sealed class SceneRenderer : IDisposable
         _meshes = new MeshCache(log);
         _textures = new TextureCache(log);
         _statics = new StaticBatcher(log);
-        _lit = new LitShader();
         _shadow = new ShadowMap(shadowMapSize);
+        _lit = new LitShader(_shadow.HardwarePcf);
         _particles = new ParticleDrawer();
         if (!_lit.IsValid) log?.Write("renderer: the lit shader did not compile; scenes are drawn without it");
         if (!_shadow.IsValid) log?.Write("renderer: no shadow map on this GPU; shadows are off");
@@ -73,22 +81,36 @@ public sealed class SceneRenderer : IDisposable
 
     public ColorF BackgroundFor(Scene scene) => scene.ActiveCamera?.ClearColor ?? scene.RenderSettings.Background;
 
-    /// <summary>Draws the scene's 3D content into the current target of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    /// <summary>
+    /// Draws the scene's 3D content for a target of <paramref name="width"/> x <paramref name="height"/>
+    /// pixels: <see cref="Prepare"/> then <see cref="DrawMain"/>.
+    /// </summary>
     public void Draw(Scene scene, int width, int height)
     {
+        if (Prepare(scene, width, height)) DrawMain(scene);
+    }
+
+    /// <summary>
+    /// Collects what is to be drawn and renders the shadow map. Call it before binding the frame's
+    /// target: the shadow pass uses its own framebuffer and leaves the window's bound. False when
+    /// there is nothing to draw (no camera).
+    /// </summary>
+    public bool Prepare(Scene scene, int width, int height)
+    {
         Stats = default;
+        _prepared = false;
         var camera = scene.ActiveCamera;
-        if (camera is null || width <= 0 || height <= 0 || !_lit.IsValid) return;
+        if (camera is null || width <= 0 || height <= 0 || !_lit.IsValid) return false;
         var clock = scene.Engine?.Clock;
         _time = clock?.UnscaledTime ?? 0;
         float alpha = clock?.PhysicsAlpha ?? 1f;
 
         CameraPose(camera, alpha, out var camPos, out var camRot);
-        var view = GlSpace.View(camPos, camRot);
+        _view = GlSpace.View(camPos, camRot);
         float aspect = (float)width / height;
         float near = MathF.Max(0.01f, camera.NearClip), far = MathF.Max(near + 0.1f, camera.FarClip);
-        var projection = GlSpace.Perspective(camera.FieldOfView, aspect, near, far);
-        _viewFrustum = Frustum.FromViewProjection(view * projection);
+        _projection = GlSpace.Perspective(camera.FieldOfView, aspect, near, far);
+        _viewFrustum = Frustum.FromViewProjection(_view * _projection);
 
         SetUpLighting(scene, GlSpace.Point(camPos));
         PrepareStatics(scene);
@@ -96,24 +118,32 @@ public sealed class SceneRenderer : IDisposable
         SortOpaque();
 
         if (_lighting.ShadowsOn) DrawShadowPass();
+        _prepared = true;
+        return true;
+    }
 
+    /// <summary>Draws the prepared frame into the bound target, which the caller has cleared.</summary>
+    public void DrawMain(Scene scene)
+    {
+        if (!_prepared) return;
+        _prepared = false;
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
-        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(view));
+        Rlgl.SetMatrixProjection(GlSpace.ToRaylib(_projection));
+        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(_view));
         _lit.Plain.SetFrame(_lighting, _shadow.DepthTexture);
         _lit.Instanced.SetFrame(_lighting, _shadow.DepthTexture);
         _lastMaterial = null;
         _lastVariant = null;
 
+        DrawOpaqueRuns(shadowPass: false);
         var statics = _statics.Batches;
-        for (int i = 0; i < statics.Count; i++)
+        for (int k = 0; k < _staticOrderCount; k++)
         {
-            var b = statics[i];
+            var b = statics[_staticOrder[k]];
             if (b.Gpu is null || b.Dirty || !_viewFrustum.Intersects(GlSpace.Point(b.Center), b.Radius)) continue;
             UseSurface(_lit.Plain, b.Material);
             DrawGpu(b.Gpu, _lit.Plain.Material, GlSpace.Mirror, mirrored: false, b.Material.DoubleSided);
         }
-        DrawOpaqueRuns(shadowPass: false);
 
         if (_blendedCount > 0)
         {
@@ -124,8 +154,8 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        var right = new Vector3(view.M11, view.M21, view.M31);
-        var up = new Vector3(view.M12, view.M22, view.M32);
+        var right = new Vector3(_view.M11, _view.M21, _view.M31);
+        var up = new Vector3(_view.M12, _view.M22, _view.M32);
         _particles.Draw(scene.ParticleEmitters, right, up);
         Stats.Particles = _particles.LastCount;
         Raylib.EndMode3D();
@@ -193,6 +223,7 @@ public sealed class SceneRenderer : IDisposable
                 _shadow.LightMatrices(f.LightDirection, GlSpace.Point(key.ShadowCenter), extent, out _lightView, out _lightProjection);
                 f.LightViewProj = _lightView * _lightProjection;
                 f.ShadowTexel = 1f / _shadow.Size;
+                f.ShadowNormalOffset = 1.5f * 2f * extent / _shadow.Size;
                 _lightFrustum = Frustum.FromViewProjection(f.LightViewProj);
             }
         }
@@ -268,6 +299,7 @@ public sealed class SceneRenderer : IDisposable
                 InView = inView,
                 InLight = inLight,
                 Mirrored = world.GetDeterminant() < 0f,
+                Distance = Vector3.Distance(center, viewGl),
             };
             if (material.Blend == GameBlend.Opaque)
             {
@@ -287,10 +319,51 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Groups opaque items into runs of one mesh and material (instancing candidates) and orders the
+    /// runs near to far, so that the depth test spares the pixels of what lies behind; statics go
+    /// smallest first, so the floor and walls come last. Blended items go far to near.
+    /// </summary>
     private void SortOpaque()
     {
         if (_opaqueCount > 1) Array.Sort(_opaqueKeys, _opaque, 0, _opaqueCount);
         if (_blendedCount > 1) Array.Sort(_blendedKeys, _blended, 0, _blendedCount);
+        _runCount = 0;
+        int i = 0;
+        while (i < _opaqueCount)
+        {
+            int end = i + 1;
+            float nearest = _items[_opaque[i]].Distance;
+            while (end < _opaqueCount && _opaqueKeys[end] == _opaqueKeys[i])
+            {
+                nearest = MathF.Min(nearest, _items[_opaque[end]].Distance);
+                end++;
+            }
+            if (_runCount == _runStarts.Length)
+            {
+                Array.Resize(ref _runStarts, _runStarts.Length * 2);
+                Array.Resize(ref _runKeys, _runStarts.Length);
+            }
+            _runStarts[_runCount] = (i << 16) | (end - i);
+            _runKeys[_runCount] = nearest;
+            _runCount++;
+            i = end;
+        }
+        if (_runCount > 1) Array.Sort(_runKeys, _runStarts, 0, _runCount);
+        var batches = _statics.Batches;
+        _staticOrderCount = 0;
+        if (_staticOrder.Length < batches.Count)
+        {
+            _staticOrder = new int[batches.Count * 2];
+            _staticKeys = new float[batches.Count * 2];
+        }
+        for (int b = 0; b < batches.Count; b++)
+        {
+            _staticOrder[_staticOrderCount] = b;
+            _staticKeys[_staticOrderCount] = batches[b].Radius;
+            _staticOrderCount++;
+        }
+        if (_staticOrderCount > 1) Array.Sort(_staticKeys, _staticOrder, 0, _staticOrderCount);
     }
 
     // ---- Passes ----------------------------------------------------------------------------
@@ -316,12 +389,11 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawOpaqueRuns(bool shadowPass)
     {
-        int i = 0;
-        while (i < _opaqueCount)
+        for (int r = 0; r < _runCount; r++)
         {
+            int i = _runStarts[r] >> 16;
+            int end = i + (_runStarts[r] & 0xFFFF);
             ref var first = ref _items[_opaque[i]];
-            int end = i + 1;
-            while (end < _opaqueCount && _opaqueKeys[end] == _opaqueKeys[i]) end++;
             // Count the members of this run that belong to the pass.
             int members = 0;
             for (int k = i; k < end; k++)
@@ -345,7 +417,7 @@ public sealed class SceneRenderer : IDisposable
                     UseSurface(_lit.Instanced, material);
                     DrawInstanced(first.Gpu, _lit.Instanced.Material, n);
                 }
-                Stats.Instanced += n;
+                if (!shadowPass) Stats.Instanced += n;
                 for (int k = i; k < end; k++)
                 {
                     ref var it = ref _items[_opaque[k]];
@@ -360,7 +432,6 @@ public sealed class SceneRenderer : IDisposable
                     if (shadowPass ? it.InLight : it.InView) DrawSingle(ref it, shadowPass);
                 }
             }
-            i = end;
         }
     }
 
@@ -414,7 +485,12 @@ public sealed class SceneRenderer : IDisposable
         {
             for (int p = 0; p < gpu.PartCount; p++)
             {
-                Raylib.DrawMeshInstanced(gpu.Part(p), material, m, count);
+                ref var part = ref gpu.Part(p);
+                Raylib.DrawMeshInstanced(part, material, m, count);
+                // raylib leaves the per-instance slots switched on in the mesh's vertex array.
+                Rlgl.EnableVertexArray(part.VaoId);
+                for (uint k = 0; k < 4; k++) Rlgl.DisableVertexAttribute(ShaderSources.InstanceAttribute + k);
+                Rlgl.DisableVertexArray();
                 Stats.DrawCalls++;
                 Stats.Triangles += gpu.Part(p).TriangleCount * count;
             }
@@ -430,7 +506,7 @@ public sealed class SceneRenderer : IDisposable
         var c = material.Color;
         var color = new Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A * (material.Blend == GameBlend.Opaque ? 1f : pulse)));
         var emission = Linear(material.Emission) * pulse;
-        var surface = new Vector4(Math.Clamp(material.Gloss, 0f, 1f), material.Unlit ? 1f : 0f, 1f, material.DoubleSided ? 1f : 0f);
+        var surface = new Vector4(Math.Clamp(material.Gloss, 0f, 1f), material.Unlit ? 1f : 0f, 1f, material.MainTexture is null ? 0f : 1f);
         variant.SetSurface(_textures.Get(material.MainTexture), color, material.TextureScale, emission, surface);
     }
 
@@ -476,13 +552,13 @@ public sealed class SceneRenderer : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    /// <summary>sRGB to linear (a close polynomial fit, the same the shader uses).</summary>
+    /// <summary>sRGB to linear light with gamma 2, as the shader does.</summary>
     public static Vector3 Linear(ColorF c) => new(Lin(c.R), Lin(c.G), Lin(c.B));
 
     private static float Lin(float c)
     {
         c = MathF.Max(0f, c);
-        return c * c * (c * 0.2848f + 0.7152f);
+        return c * c;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
@@ -521,6 +597,7 @@ public sealed class SceneRenderer : IDisposable
         public bool InView;
         public bool InLight;
         public bool Mirrored;
+        public float Distance;
     }
 }
 

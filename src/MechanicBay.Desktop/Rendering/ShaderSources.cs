@@ -5,18 +5,27 @@ internal static class ShaderSources
 {
     public const int MaxPointLights = 4;
 
+    /// <summary>
+    /// First of the four attribute slots of the per-instance matrix, in every instanced shader. A fixed
+    /// slot above raylib's own (0 to 7) keeps the per-instance divisor off the per-vertex attributes
+    /// of the same mesh's vertex array.
+    /// </summary>
+    public const int InstanceAttribute = 10;
+
     private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightViewProj;
+        uniform vec3 lightDir;
+        uniform float shadowNormalOffset;
         uniform vec2 uvScale;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -38,23 +47,41 @@ internal static class ShaderSources
             fragNormal = normalize(n);
             fragTexCoord = vertexTexCoord * uvScale;
             fragColor = vertexColor;
-            // A small push along the normal keeps lit faces from shadowing themselves.
-            fragLightPos = lightViewProj * vec4(world.xyz + fragNormal * 0.03, 1.0);
+            // Looking the shadow up a little off the surface, more so where the light grazes it,
+            // keeps lit faces from shadowing themselves.
+            float grazing = 1.0 - abs(dot(fragNormal, lightDir));
+            fragLightPos = lightViewProj * vec4(world.xyz + fragNormal * (shadowNormalOffset * (0.5 + 1.5 * grazing)), 1.0);
         }
         """;
 
     public const string LitVertex = "#version 330\n" + LitVertexBody;
     public const string LitVertexInstanced = "#version 330\n#define INSTANCED\n" + LitVertexBody;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>
+    /// The lit surface. Kept lean because under software GL the cost is per pixel: colours go to
+    /// linear light and back with gamma 2 (a square and a square root), the texture is read only
+    /// when the material has one, the key light's shadow takes four taps, point lights add diffuse
+    /// light only.
+    /// </summary>
+    public const string LitFragment = LitFragmentHeader + "\n" + LitFragmentBody;
+
+    /// <summary>The same with filtered depth comparisons from a shadow sampler.</summary>
+    public const string LitFragmentHardwarePcf = LitFragmentHeader + "\n#define HARDWARE_PCF\n" + LitFragmentBody;
+
+    private const string LitFragmentHeader = "#version 330";
+
+    private const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec4 fragLightPos;
         uniform sampler2D texture0;
+        #ifdef HARDWARE_PCF
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -66,84 +93,85 @@ internal static class ShaderSources
         uniform float fogDensity;
         uniform vec3 viewPos;
         uniform vec3 emission;
-        uniform vec4 surface; // x gloss, y unlit, z alpha factor, w two-sided
+        uniform vec4 surface; // x gloss, y unlit, z alpha factor, w textured
         uniform int pointCount;
         uniform vec4 pointPosRange[4];
         uniform vec4 pointColor[4];
         out vec4 finalColor;
 
-        vec3 toLinear(vec3 c) { return c * c * (c * 0.2848 + 0.7152); }
-        vec3 toSrgb(vec3 c) { c = max(c, vec3(0.0)); return max(1.055 * pow(c, vec3(0.41667)) - 0.055, vec3(0.0)); }
-
         float shadowFactor(vec3 n)
         {
-            if (shadowsOn == 0) return 1.0;
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float slope = 1.0 - clamp(dot(n, -lightDir), 0.0, 1.0);
-            float z = p.z - (0.0008 + 0.002 * slope);
-            float s = 0.0;
-            s += z > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
-            s += z > texture(shadowMap, p.xy + vec2( shadowTexel,  0.0)).r ? 0.0 : 1.0;
-            s += z > texture(shadowMap, p.xy + vec2(-shadowTexel,  0.0)).r ? 0.0 : 1.0;
-            s += z > texture(shadowMap, p.xy + vec2( 0.0,  shadowTexel)).r ? 0.0 : 1.0;
-            s += z > texture(shadowMap, p.xy + vec2( 0.0, -shadowTexel)).r ? 0.0 : 1.0;
-            return s * 0.2;
+            float z = p.z - 0.0005;
+        #ifdef HARDWARE_PCF
+            // Each lookup is already a bilinear blend of four comparisons.
+            float o = shadowTexel;
+            float s = texture(shadowMap, vec3(p.xy + vec2(-o, -o), z));
+            s += texture(shadowMap, vec3(p.xy + vec2( o, -o), z));
+            s += texture(shadowMap, vec3(p.xy + vec2(-o,  o), z));
+            s += texture(shadowMap, vec3(p.xy + vec2( o,  o), z));
+        #else
+            float o = shadowTexel * 0.7;
+            float s = step(z, texture(shadowMap, p.xy + vec2(-o, -o)).r);
+            s += step(z, texture(shadowMap, p.xy + vec2( o, -o)).r);
+            s += step(z, texture(shadowMap, p.xy + vec2(-o,  o)).r);
+            s += step(z, texture(shadowMap, p.xy + vec2( o,  o)).r);
+        #endif
+            return s * 0.25;
         }
 
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord);
-            vec4 base = texel * colDiffuse * fragColor;
-            vec3 albedo = toLinear(base.rgb);
+            vec4 base = colDiffuse * fragColor;
+            if (surface.w > 0.5) base *= texture(texture0, fragTexCoord);
+            vec3 albedo = base.rgb * base.rgb;
             float alpha = base.a * surface.z;
-            vec3 color;
-            if (surface.y > 0.5)
-            {
-                color = albedo;
-            }
-            else
+            vec3 color = albedo;
+            if (surface.y < 0.5)
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
-                vec3 v = normalize(viewPos - fragPosition);
                 vec3 l = -lightDir;
                 float ndl = max(dot(n, l), 0.0);
-                float sh = ndl > 0.0 ? shadowFactor(n) : 1.0;
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 diffuse = lightColor * ndl * sh;
-                float gloss = surface.x;
-                vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * gloss * (ndl > 0.0 ? 1.0 : 0.0);
-                vec3 specular = lightColor * spec * sh;
+                vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                vec3 specular = vec3(0.0);
+                if (ndl > 0.0)
+                {
+                    float sh = shadowsOn != 0 ? shadowFactor(n) : 1.0;
+                    light += lightColor * (ndl * sh);
+                    if (surface.x > 0.01)
+                    {
+                        vec3 h = normalize(l + normalize(viewPos - fragPosition));
+                        float nh = max(dot(n, h), 0.0);
+                        specular = lightColor * (pow(nh, 8.0 + 88.0 * surface.x) * surface.x * sh);
+                    }
+                }
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPosRange[i].xyz - fragPosition;
-                    float dist = length(d);
-                    float att = clamp(1.0 - dist / pointPosRange[i].w, 0.0, 1.0);
-                    att *= att;
-                    vec3 pl = d / max(dist, 0.0001);
-                    float pndl = max(dot(n, pl), 0.0);
-                    diffuse += pointColor[i].rgb * pndl * att;
-                    vec3 ph = normalize(pl + v);
-                    specular += pointColor[i].rgb * pow(max(dot(n, ph), 0.0), mix(8.0, 96.0, gloss)) * gloss * att * (pndl > 0.0 ? 1.0 : 0.0);
+                    float dist2 = dot(d, d);
+                    float r = pointPosRange[i].w;
+                    if (dist2 >= r * r) continue;
+                    float att = 1.0 - sqrt(dist2) / r;
+                    light += pointColor[i].rgb * (max(dot(n, d * inversesqrt(max(dist2, 1e-6))), 0.0) * att * att);
                 }
-                color = albedo * (ambient + diffuse) + specular;
+                color = albedo * light + specular;
             }
             color += emission;
             if (fogDensity > 0.0)
             {
-                float f = exp(-fogDensity * length(viewPos - fragPosition));
+                float f = exp(-fogDensity * distance(viewPos, fragPosition));
                 color = mix(fogColor, color, f);
             }
-            finalColor = vec4(toSrgb(color), alpha);
+            finalColor = vec4(sqrt(max(color, vec3(0.0))), alpha);
         }
         """;
 
     private const string DepthVertexBody = """
         in vec3 vertexPosition;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         #endif
         uniform mat4 mvp;
         void main()

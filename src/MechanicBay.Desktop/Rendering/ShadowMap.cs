@@ -35,6 +35,7 @@ internal sealed unsafe class ShadowMap : IDisposable
                 Rlgl.TextureParameters(depth, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
                 Rlgl.TextureParameters(depth, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
                 Rlgl.TextureParameters(depth, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+                HardwarePcf = GlNative.TryEnableDepthCompare(depth);
             }
         }
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
@@ -48,6 +49,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     public int Size { get; }
+
+    /// <summary>True when the depth texture filters its own comparisons (a shadow sampler reads it).</summary>
+    public bool HardwarePcf { get; }
 
     public bool IsValid => _target.Id != 0 && _depth.Id != 0 && _depthInstanced.Id != 0;
 

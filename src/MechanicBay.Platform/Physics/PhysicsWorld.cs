@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> _pendingResolve = new();
     private readonly List<Collider> _scratchColliders = new();
     private int _nextRegistrationId = 1;
+    private long _syncedChanges = -1;
     private bool _disposed;
 
     internal PhysicsWorld(Scene scene)
@@ -167,7 +168,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Unregister(RigidBody b)
     {
         if (_disposed || b.Body is null) return;
-        b.RememberVelocity();
+        b.ForgetVelocity();
         // Its colliders are looked at again before the next step or ray test: usually they are being
         // deactivated with the body and leave; otherwise they find another body or become static.
         while (b.Colliders.Count > 0)
@@ -205,6 +206,20 @@ public sealed partial class PhysicsWorld : IDisposable
             var t = b.Transform;
             t.PreviousPhysicsPosition = b.Position;
             t.PreviousPhysicsRotation = b.Rotation;
+        }
+    }
+
+    /// <summary>The centre of mass moved inside the body: the body's reference point and its shapes follow.</summary>
+    internal void ApplyCenterOfMass(RigidBody b)
+    {
+        if (b.Body is null) return;
+        Teleport(b);
+        for (int i = b.Colliders.Count - 1; i >= 0; i--)
+        {
+            // Detach drops the collider from the list and Attach appends it again, so walk from the end.
+            var c = b.Colliders[i];
+            Detach(c);
+            Attach(c);
         }
     }
 
@@ -333,6 +348,9 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (_disposed) return;
         ResolvePending();
+        // Nothing in the scene moved since the last look (ray tests in a row): the poses are current.
+        long changes = Scene.TransformChanges;
+        if (changes == _syncedChanges) return;
         for (int i = 0; i < _staticColliders.Count; i++)
         {
             var c = _staticColliders[i];
@@ -357,6 +375,7 @@ public sealed partial class PhysicsWorld : IDisposable
             var t = b.Transform;
             if (t.Version != t.PhysicsVersion) Teleport(b);
         }
+        _syncedChanges = changes;
     }
 
     /// <summary>Lets only solid, non-trigger pairs reach the contact solver.</summary>

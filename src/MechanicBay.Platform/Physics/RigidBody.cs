@@ -120,14 +120,17 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>
-    /// The point the body turns about and gravity pulls, in the object's local space. Set it before the
-    /// body is enabled; later changes take effect when it is next enabled.
-    /// </summary>
+    /// <summary>The point the body turns about and gravity pulls, in the object's local space (unscaled).</summary>
     public Vector3 CenterOfMass
     {
         get => _centerOfMass;
-        set => _centerOfMass = value;
+        set
+        {
+            if (!IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "centre of mass must be finite");
+            if (_centerOfMass == value) return;
+            _centerOfMass = value;
+            World?.ApplyCenterOfMass(this);
+        }
     }
 
     public Vector3 Velocity
@@ -336,11 +339,11 @@ public sealed class RigidBody : Component
         _dampingStep = -1f;
     }
 
-    internal void RememberVelocity()
+    /// <summary>A body that leaves the simulation comes back at rest (unless its velocity is set meanwhile).</summary>
+    internal void ForgetVelocity()
     {
-        if (Body is null) return;
-        _velocity = Body.Velocity;
-        _angularVelocity = Body.AngularVelocity;
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
     }
 
     internal static MotionAxes ToMotionAxes(RigidBodyConstraints c)

@@ -57,6 +57,9 @@ public sealed class Scene
 
     internal bool HasPhysics => _physics is not null;
 
+    /// <summary>Counts every change of any transform of the scene; lets physics skip re-reading poses when nothing moved.</summary>
+    internal long TransformChanges { get; set; }
+
     internal long NextSerial() => _serial++;
 
     // ---- Building --------------------------------------------------------------------------

@@ -210,6 +210,26 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_body_switched_off_and_on_comes_back_at_rest_where_its_object_is()
+    {
+        var (engine, body) = Floating(gravity: true);
+        using (engine)
+        {
+            engine.RunSteps(20);
+            body.Owner.SetActive(false);
+            Assert.False(body.IsRegistered, "out of the simulation while inactive");
+            body.Transform.Position = new Vector3(5, 20, 5);
+            engine.RunSteps(5);
+            Assert.Equal(new Vector3(5, 20, 5), body.Transform.Position);
+            body.Owner.SetActive(true);
+            Assert.Equal(Vector3.Zero, body.Velocity);
+            engine.RunSteps(1);
+            Assert.True(MathF.Abs(body.Velocity.Y + 9.81f * Step) < 1e-3f, $"falls afresh from rest: vy = {body.Velocity.Y}");
+            Assert.True(Vector3.Distance(new Vector3(5, 20, 5), body.Transform.Position) < 0.01f, "from where its object was put");
+        }
+    }
+
+    [Fact]
     public void A_copy_of_an_object_with_a_body_is_simulated_on_its_own()
     {
         SceneObject? template = null;

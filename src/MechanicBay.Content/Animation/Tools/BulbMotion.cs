@@ -23,7 +23,7 @@ public sealed class BulbMotion : ToolMotion
     public override void Hold(MechanicPose pose, in MechanicRigMeasures m, float time)
     {
         Crouch(pose, m);
-        PoseSolver.Reach(pose, m, Side.Right, new Vector3(0.12f, 0.7f, 0.4f));
+        PoseSolver.Reach(pose, m, Side.Right, new Vector3(0.12f, 0.78f, 0.38f));
         PoseSolver.Reach(pose, m, Side.Left, new Vector3(-0.2f, 0.84f, 0.3f));
     }
 
@@ -31,7 +31,7 @@ public sealed class BulbMotion : ToolMotion
     {
         float twist = Triangle(time, 1.1f);
         Crouch(pose, m);
-        PoseSolver.Reach(pose, m, Side.Right, new Vector3(0.1f, 0.68f, 0.46f + 0.015f * twist), 0f, -22f + 45f * twist);
+        PoseSolver.Reach(pose, m, Side.Right, new Vector3(0.1f, 0.78f, 0.44f + 0.015f * twist), 0f, -22f + 45f * twist);
         PoseSolver.Reach(pose, m, Side.Left, new Vector3(-0.12f + 0.03f * Wave(time, 0.5f), 0.76f + 0.02f * Wave(time, 0.9f), 0.42f));
     }
 
@@ -48,7 +48,7 @@ public sealed class BulbMotion : ToolMotion
     private static void Crouch(MechanicPose pose, in MechanicRigMeasures m)
     {
         Feet(m, 0.08f, 0.1f, -0.08f, out var left, out var right);
-        Stance(pose, m, 0.2f, 0.06f, 14f, left, right);
+        Stance(pose, m, 0.15f, 0.06f, 12f, left, right);
         pose.Spine(12f);
         pose.Head(14f);
     }

@@ -55,11 +55,13 @@ public sealed class HammerMotion : ToolMotion
     private static void Strike(MechanicPose pose, in MechanicRigMeasures m, float windUp, float lowered)
     {
         Feet(m, 0.07f, 0.12f, -0.06f, out var left, out var right);
-        Stance(pose, m, 0.1f, 0.02f, 8f, left, right);
-        pose.Spine(10f - 3f * windUp, 0f, -4f);
-        PoseSolver.Reach(pose, m, Side.Right, new Vector3(0.16f, 0.56f + 0.1f * windUp - lowered, 0.44f - 0.1f * windUp - lowered));
-        pose.Wrist(Side.Right, 0f, -10f + 45f * windUp);
-        PoseSolver.Reach(pose, m, Side.Left, new Vector3(-0.05f, 0.72f, 0.5f));
+        Stance(pose, m, 0.2f, 0.06f, 10f, left, right);
+        pose.Spine(18f - 4f * windUp, 0f, -4f);
+        // The fist sits a shaft's length below the dent; the cocked wrist stands the head up over it,
+        // the wind-up cocks it further back and lifts the forearm, the blow snaps it forward.
+        PoseSolver.Reach(pose, m, Side.Right, new Vector3(0.16f, 0.62f + 0.07f * windUp - lowered, 0.44f - 0.07f * windUp - lowered));
+        pose.Wrist(Side.Right, 0f, 40f + 40f * windUp);
+        PoseSolver.Reach(pose, m, Side.Left, new Vector3(-0.06f, 0.66f, 0.5f));
         pose.Wrist(Side.Left, 10f);
         pose.Head(18f, -4f);
     }

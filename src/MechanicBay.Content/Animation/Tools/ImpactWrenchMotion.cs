@@ -53,9 +53,9 @@ public sealed class ImpactWrenchMotion : ToolMotion
 
         var to = To;
         Kneel(to, m, 4f);
-        PoseSolver.Reach(to, m, Side.Right, new Vector3(0.24f, 1.02f, 0.26f));
+        PoseSolver.Reach(to, m, Side.Right, new Vector3(0.3f, 0.86f, 0.36f));
         PoseSolver.Reach(to, m, Side.Left, new Vector3(0.02f, 0.56f, 0.32f));
-        to.Wrist(Side.Right, 0f, 20f);
+        to.Wrist(Side.Right, 0f, 10f);
         to.Head(-6f, 12f);
 
         pose.Lerp(from, to, Smooth(progress));
@@ -68,8 +68,12 @@ public sealed class ImpactWrenchMotion : ToolMotion
         float drop = m.PelvisHeight - (hipHeight - m.HipY);
         pose.Clear();
         pose.Hips(10f, 0f, -6f, new Vector3(0f, -drop, -0.06f));
+        // The kneeling leg: knee on the floor under the hip, the shin rising a little to the ankle,
+        // the boot standing on its toes.
         var hipL = PoseSolver.Hip(pose, m, Side.Left);
-        PoseSolver.Plant(pose, m, Side.Left, new Vector3(hipL.X - 0.02f, m.AnkleHeight + 0.03f, hipL.Z - m.ShinLength * 0.97f), toesDown: 55f);
+        const float ankleY = 0.22f;
+        float back = MathF.Sqrt(m.ShinLength * m.ShinLength - (ankleY - 0.07f) * (ankleY - 0.07f));
+        PoseSolver.Plant(pose, m, Side.Left, new Vector3(hipL.X - 0.02f, ankleY, hipL.Z - back * 0.98f), toesDown: 70f);
         var hipR = PoseSolver.Hip(pose, m, Side.Right);
         PoseSolver.Plant(pose, m, Side.Right, new Vector3(hipR.X + 0.05f, m.AnkleHeight, hipR.Z + 0.26f));
         pose.Spine(lean, 0f, 4f);

@@ -35,7 +35,8 @@ public sealed class RatchetMotion : ToolMotion
         float stretch = Smooth(time / 0.8f);
         pose.Spine(-4f - 8f * stretch);
         pose.Arm(Side.Left, -30f, 22f, 85f, 0f, -30f);
-        PoseSolver.Reach(pose, m, Side.Right, new Vector3(0.1f, 1.56f, 0.16f), 0f, -40f);
+        pose.Arm(Side.Right, 14f, 10f, 55f, 0f, 15f * MathF.Sin(time * 5f) * (1f - Smooth((time - 1.2f) / 0.4f)));
+        pose.Wrist(Side.Right, 0f, 20f);
         pose.Head(-6f - 8f * stretch, 5f);
     }
 
@@ -44,8 +45,9 @@ public sealed class RatchetMotion : ToolMotion
         Feet(m, 0.07f, 0.02f, -0.08f, out var left, out var right);
         Stance(pose, m, 0.06f, 0.1f, 18f, left, right);
         pose.Spine(28f + 1.5f * turn, 0f, 3f * turn);
-        PoseSolver.Reach(pose, m, Side.Right, new Vector3(0.06f + 0.04f * turn, 0.78f + raised, 0.62f - raised), 0f, -25f + 50f * turn);
-        PoseSolver.Reach(pose, m, Side.Left, new Vector3(-0.28f, 0.86f, 0.52f));
+        // Over the front edge and down into the open bay; the left hand braced on the wing.
+        PoseSolver.Reach(pose, m, Side.Right, new Vector3(0.06f + 0.04f * turn, 0.88f + raised, 0.64f - raised), 0f, -25f + 50f * turn);
+        PoseSolver.Reach(pose, m, Side.Left, new Vector3(-0.28f, 0.94f, 0.5f));
         pose.Head(10f);
     }
 }

@@ -15,8 +15,8 @@ public sealed class SprayGunMotion : ToolMotion
 
     public override void Carry(MechanicPose pose, float swing)
     {
-        pose.Arm(Side.Right, 10f + swing * 0.3f, 7f, 40f);
-        pose.Wrist(Side.Right, 0f, 22f);
+        pose.Arm(Side.Right, 8f + swing * 0.3f, 7f, 30f);
+        pose.Wrist(Side.Right, 0f, 5f);
     }
 
     public override void Hold(MechanicPose pose, in MechanicRigMeasures m, float time)
@@ -60,7 +60,7 @@ public sealed class SprayGunMotion : ToolMotion
 
     private static void HoseHand(MechanicPose pose)
     {
-        pose.Arm(Side.Left, 25f, 12f, 55f, 0f, 20f);
-        pose.Wrist(Side.Left, 15f);
+        pose.Arm(Side.Left, 14f, 10f, 32f, 0f, 10f);
+        pose.Wrist(Side.Left, 10f);
     }
 }

@@ -25,8 +25,8 @@ public sealed class SqueegeeMotion : ToolMotion
     {
         Stand(pose, m);
         pose.Spine(5f);
-        PoseSolver.Reach(pose, m, Side.Right, new Vector3(0.15f, 0.9f, 0.42f));
-        PoseSolver.Reach(pose, m, Side.Left, new Vector3(-0.18f, 0.9f, 0.55f));
+        PoseSolver.Reach(pose, m, Side.Right, new Vector3(0.15f, 0.98f, 0.36f));
+        PoseSolver.Reach(pose, m, Side.Left, new Vector3(-0.17f, 1.0f, 0.44f));
         pose.Head(10f);
     }
 
@@ -36,8 +36,8 @@ public sealed class SqueegeeMotion : ToolMotion
         float row = Triangle(time, 0.2f);
         Stand(pose, m);
         pose.Spine(6f, 0f, 8f * stroke);
-        PoseSolver.Reach(pose, m, Side.Right, new Vector3(0.08f + 0.2f * stroke, 0.98f - 0.18f * row, 0.48f), 0f, 20f * stroke);
-        PoseSolver.Reach(pose, m, Side.Left, new Vector3(-0.18f, 0.9f, 0.55f));
+        PoseSolver.Reach(pose, m, Side.Right, new Vector3(0.08f + 0.2f * stroke, 1.06f - 0.16f * row, 0.42f), 0f, 20f * stroke);
+        PoseSolver.Reach(pose, m, Side.Left, new Vector3(-0.17f, 1.0f, 0.44f));
         pose.Head(12f + 6f * row, 10f * stroke);
     }
 
@@ -46,8 +46,8 @@ public sealed class SqueegeeMotion : ToolMotion
         float t = Smooth(progress);
         Stand(pose, m);
         pose.Spine(6f, 0f, 10f - 20f * t);
-        PoseSolver.Reach(pose, m, Side.Right, Vector3.Lerp(new Vector3(-0.1f, 1.02f, 0.5f), new Vector3(0.32f, 0.72f, 0.5f), t));
-        PoseSolver.Reach(pose, m, Side.Left, Vector3.Lerp(new Vector3(-0.18f, 0.9f, 0.55f), new Vector3(-0.3f, 1.12f, 0.4f), t));
+        PoseSolver.Reach(pose, m, Side.Right, Vector3.Lerp(new Vector3(-0.1f, 1.1f, 0.44f), new Vector3(0.32f, 0.86f, 0.44f), t));
+        PoseSolver.Reach(pose, m, Side.Left, Vector3.Lerp(new Vector3(-0.17f, 1.0f, 0.44f), new Vector3(-0.3f, 1.2f, 0.34f), t));
         pose.Head(10f, -8f + 16f * t);
     }
 
@@ -64,7 +64,7 @@ public sealed class SqueegeeMotion : ToolMotion
 
     private static void Stand(MechanicPose pose, in MechanicRigMeasures m)
     {
-        Feet(m, 0.06f, 0.04f, -0.05f, out var left, out var right);
-        Stance(pose, m, 0.04f, 0f, 4f, left, right);
+        Feet(m, 0.07f, 0.05f, -0.06f, out var left, out var right);
+        Stance(pose, m, 0.07f, 0f, 4f, left, right);
     }
 }

@@ -15,15 +15,16 @@ public static class CarCatalog
         {
             Index = 0, Name = "Sprite", Kind = CarKind.Hatchback, Paint = ColorF.Hex("#E63946"),
             Length = 4.0f, Width = 1.8f, WheelRadius = 0.325f, FrontAxleZ = 1.3f, RearAxleZ = -1.22f, SillY = 0.27f,
-            TopLine = new Vector2[] { new(-2.0f, 0.93f), new(-1.8f, 0.97f), new(0.8f, 0.96f), new(1.3f, 0.88f), new(2.0f, 0.80f) },
-            CabinRearZ = -1.86f, RoofRearZ = -1.5f, RoofFrontZ = 0.12f, CabinFrontZ = 0.8f, RoofY = 1.43f,
+            TailRound = 0.16f, TailDrop = 0.06f,
+            TopLine = new Vector2[] { new(-2.0f, 0.95f), new(-1.8f, 0.98f), new(0.8f, 0.96f), new(1.3f, 0.88f), new(2.0f, 0.80f) },
+            CabinRearZ = -1.9f, RoofRearZ = -1.32f, RoofFrontZ = 0.12f, CabinFrontZ = 0.8f, RoofY = 1.45f,
             CabinHalfWidth = 0.83f, RoofHalfWidth = 0.67f,
             DoorSeams = new[] { 0.72f, -0.3f, -1.15f }, SideGlassSplitZ = -0.3f,
-            HeadlampY = 0.66f, TailLampY = 0.82f,
+            HeadlampY = 0.66f, TailLampY = 0.8f, TailLampSize = new Vector2(0.2f, 0.2f),
             Dents = new DentSpec[]
             {
-                new(new Vector3(-0.9f, 0.58f, 0.25f), 0.4f, 0.075f, CarSide.Left),
-                new(new Vector3(0.9f, 0.74f, -1.35f), 0.3f, 0.06f, CarSide.Right),
+                new(new Vector3(-0.9f, 0.58f, 0.25f), 0.42f, 0.11f, CarSide.Left),
+                new(new Vector3(0.9f, 0.74f, -1.35f), 0.32f, 0.09f, CarSide.Right),
             },
         },
         new()
@@ -34,10 +35,10 @@ public static class CarCatalog
             CabinRearZ = -1.2f, RoofRearZ = -0.7f, RoofFrontZ = 0.32f, CabinFrontZ = 0.95f, RoofY = 1.41f,
             CabinHalfWidth = 0.82f, RoofHalfWidth = 0.66f,
             DoorSeams = new[] { 0.88f, -0.2f, -1.12f }, SideGlassSplitZ = -0.2f,
-            HeadlampY = 0.64f, TailLampY = 0.84f, ChromeBumpers = true,
+            HeadlampY = 0.64f, TailLampY = 0.79f, TailLampSize = new Vector2(0.36f, 0.12f), ChromeBumpers = true,
             Dents = new DentSpec[]
             {
-                new(new Vector3(0.9f, 0.6f, 0.35f), 0.42f, 0.075f, CarSide.Right),
+                new(new Vector3(0.9f, 0.6f, 0.35f), 0.45f, 0.11f, CarSide.Right),
             },
         },
         new()
@@ -52,8 +53,8 @@ public static class CarCatalog
             HeadlampSize = new Vector2(0.3f, 0.16f), HeadlampY = 0.82f, TailLampSize = new Vector2(0.12f, 0.26f), TailLampY = 0.9f,
             Dents = new DentSpec[]
             {
-                new(new Vector3(-0.93f, 0.8f, 0.25f), 0.42f, 0.08f, CarSide.Left),
-                new(new Vector3(0.93f, 0.9f, -1.55f), 0.35f, 0.065f, CarSide.Right),
+                new(new Vector3(-0.93f, 0.8f, 0.25f), 0.45f, 0.12f, CarSide.Left),
+                new(new Vector3(0.93f, 0.9f, -1.55f), 0.36f, 0.09f, CarSide.Right),
             },
         },
         new()
@@ -64,10 +65,10 @@ public static class CarCatalog
             CabinRearZ = -2.35f, RoofRearZ = -2.31f, RoofFrontZ = 0.75f, CabinFrontZ = 1.38f, RoofY = 1.96f,
             CabinHalfWidth = 0.9f, RoofHalfWidth = 0.84f, NoseRound = 0.12f, TailRound = 0.06f, TailDrop = 0.01f,
             DoorSeams = new[] { 1.3f, 0.35f, -0.75f }, SideGlassRearZ = 0.35f,
-            HeadlampSize = new Vector2(0.3f, 0.15f), HeadlampY = 0.78f, TailLampSize = new Vector2(0.14f, 0.36f), TailLampY = 0.9f,
+            HeadlampSize = new Vector2(0.3f, 0.15f), HeadlampY = 0.76f, TailLampSize = new Vector2(0.14f, 0.36f), TailLampY = 0.9f,
             Dents = new DentSpec[]
             {
-                new(new Vector3(0.95f, 0.75f, -0.25f), 0.45f, 0.08f, CarSide.Right),
+                new(new Vector3(0.95f, 0.75f, -0.25f), 0.5f, 0.12f, CarSide.Right),
             },
         },
         new()
@@ -81,8 +82,8 @@ public static class CarCatalog
             HeadlampSize = new Vector2(0.34f, 0.1f), HeadlampY = 0.56f, TailLampSize = new Vector2(0.34f, 0.09f), TailLampY = 0.8f,
             Dents = new DentSpec[]
             {
-                new(new Vector3(-0.91f, 0.55f, 0.15f), 0.4f, 0.07f, CarSide.Left),
-                new(new Vector3(0.91f, 0.62f, 1.45f), 0.28f, 0.055f, CarSide.Right),
+                new(new Vector3(-0.91f, 0.55f, 0.15f), 0.42f, 0.1f, CarSide.Left),
+                new(new Vector3(0.91f, 0.62f, 1.45f), 0.3f, 0.08f, CarSide.Right),
             },
         },
         new()
@@ -93,11 +94,11 @@ public static class CarCatalog
             CabinRearZ = -2.2f, RoofRearZ = -2.02f, RoofFrontZ = 0.22f, CabinFrontZ = 0.98f, RoofY = 1.66f,
             CabinHalfWidth = 0.85f, RoofHalfWidth = 0.74f, NoseRound = 0.12f, TailRound = 0.08f,
             DoorSeams = new[] { 0.9f, -0.25f, -1.2f }, SideGlassSplitZ = -0.25f, HasRoofRack = true,
-            HeadlampSize = new Vector2(0.3f, 0.14f), HeadlampY = 0.8f, TailLampSize = new Vector2(0.18f, 0.24f), TailLampY = 0.96f,
+            HeadlampSize = new Vector2(0.3f, 0.14f), HeadlampY = 0.78f, TailLampSize = new Vector2(0.18f, 0.24f), TailLampY = 0.86f,
             Dents = new DentSpec[]
             {
-                new(new Vector3(0.925f, 0.72f, -0.75f), 0.42f, 0.075f, CarSide.Right),
-                new(new Vector3(-0.925f, 0.8f, 1.5f), 0.3f, 0.06f, CarSide.Left),
+                new(new Vector3(0.925f, 0.72f, -0.75f), 0.45f, 0.11f, CarSide.Right),
+                new(new Vector3(-0.925f, 0.8f, 1.5f), 0.32f, 0.085f, CarSide.Left),
             },
         },
     };

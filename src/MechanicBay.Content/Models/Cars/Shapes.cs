@@ -40,6 +40,52 @@ internal static class Shapes
     }
 
     /// <summary>
+    /// A slab whose plan is a rectangle with rounded corners (half sizes along x and z, corner radius),
+    /// from <paramref name="y0"/> to <paramref name="y1"/>, with its top and bottom edges chamfered:
+    /// bumpers that follow a rounded nose.
+    /// </summary>
+    public static void RoundedSlab(MeshBuilder b, Vector3 center, float halfX, float halfZ, float radius, float y0, float y1,
+        float chamfer, int cornerSegments = 4)
+    {
+        chamfer = MathF.Min(chamfer, (y1 - y0) * 0.45f);
+        var levels = new[]
+        {
+            Outline(center, halfX - chamfer, halfZ - chamfer, MathF.Max(radius - chamfer, 0.005f), y0, cornerSegments),
+            Outline(center, halfX, halfZ, radius, y0 + chamfer, cornerSegments),
+            Outline(center, halfX, halfZ, radius, y1 - chamfer, cornerSegments),
+            Outline(center, halfX - chamfer, halfZ - chamfer, MathF.Max(radius - chamfer, 0.005f), y1, cornerSegments),
+        };
+        var inside = new Vector3(center.X, (y0 + y1) * 0.5f, center.Z);
+        int n = levels[0].Length;
+        for (int l = 0; l < 3; l++)
+            for (int i = 0; i < n; i++)
+            {
+                int j = (i + 1) % n;
+                Face(b, inside, levels[l][i], levels[l][j], levels[l + 1][j], levels[l + 1][i]);
+            }
+        Face(b, inside, levels[0]);
+        Face(b, inside, levels[3]);
+    }
+
+    private static Vector3[] Outline(Vector3 c, float hx, float hz, float r, float y, int seg)
+    {
+        r = MathF.Min(r, MathF.Min(hx, hz) * 0.99f);
+        var pts = new Vector3[4 * (seg + 1)];
+        var corners = new (float X, float Z, float A0)[]
+        {
+            (hx - r, hz - r, 0f), (-(hx - r), hz - r, MathF.PI * 0.5f), (-(hx - r), -(hz - r), MathF.PI), (hx - r, -(hz - r), MathF.PI * 1.5f),
+        };
+        int k = 0;
+        foreach (var corner in corners)
+            for (int i = 0; i <= seg; i++)
+            {
+                float a = corner.A0 + i * (MathF.PI * 0.5f) / seg;
+                pts[k++] = new Vector3(c.X + corner.X + r * MathF.Cos(a), y, c.Z + corner.Z + r * MathF.Sin(a));
+            }
+        return pts;
+    }
+
+    /// <summary>
     /// A flat convex polygon, wound so that its normal points away from <paramref name="inside"/>
     /// (a point inside the solid it bounds). UVs span the polygon's bounding square.
     /// </summary>

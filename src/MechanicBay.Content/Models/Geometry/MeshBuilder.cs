@@ -49,6 +49,9 @@ public sealed class MeshBuilder
     /// <summary>Moves one stored vertex (in the mesh's space, placement not applied).</summary>
     public void SetPosition(int index, Vector3 position) => _positions[index] = position;
 
+    /// <summary>Changes the colour of one stored vertex.</summary>
+    public void SetColor(int index, ColorF color) => _colors[index] = Color32.From(color);
+
     public void Triangle(int a, int b, int c)
     {
         _indices.Add(a);

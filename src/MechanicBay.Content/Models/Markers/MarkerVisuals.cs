@@ -29,7 +29,6 @@ public static class MarkerVisuals
         Renderer(scene, root, "Floor Glow", m.Floor, materials.Floor);
         Renderer(scene, root, "Light Column", m.Column, materials.Column);
         var chevron = Renderer(scene, root, "Chevron", m.Chevron, materials.Chevron);
-        chevron.GetComponent<MeshRenderer>()!.CastShadows = true;
         var lightObj = scene.CreateObject("Glow Light", root);
         lightObj.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
         var light = lightObj.AddComponent<PointLight>();
@@ -37,9 +36,9 @@ public static class MarkerVisuals
         light.Intensity = 1.4f;
         light.Range = 3.2f;
         var motion = root.AddComponent<MarkerMotion>();
-        motion.chevron = chevron.Transform;
-        motion.ring = ring.Transform;
-        chevron.Transform.LocalPosition = new Vector3(0, motion.chevronHeight, 0);
+        motion.Chevron = chevron.Transform;
+        motion.Ring = ring.Transform;
+        chevron.Transform.LocalPosition = new Vector3(0, motion.ChevronHeight, 0);
         return root;
     }
 

@@ -96,6 +96,6 @@ public static class MechanicBuilder
         // A first pose so that the figure stands right before its first frame.
         graph.Evaluate(animator, 0f);
 
-        return new MechanicParts(kind, root, rig, toolSet.Tools, toolSet.StickerRoll, material, toolSet.Material, skins, animator, graph, renderers);
+        return new MechanicParts(kind, root, rig, toolSet.Tools, toolSet.Tips, toolSet.StickerRoll, material, toolSet.Material, skins, animator, graph, renderers);
     }
 }

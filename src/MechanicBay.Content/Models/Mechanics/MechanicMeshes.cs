@@ -91,13 +91,13 @@ public sealed class MechanicMeshes
             {
                 new(0.45f, 0.08f, 0.065f, 0f, 2.4f), new(0.425f, 0.15f, 0.09f, 0f, 2.4f), new(0.39f, 0.178f, 0.1f, 0f, 2.5f),
                 new(0.31f, 0.165f, 0.118f, 0.012f, 2.4f), new(0.24f, 0.15f, 0.11f, 0.008f, 2.4f), new(0.16f, 0.135f, 0.095f, 0f, 2.4f),
-                new(0.06f, 0.15f, 0.1f, 0f, 2.4f), new(-0.03f, 0.17f, 0.108f, 0f, 2.4f),
+                new(0.07f, 0.152f, 0.1f, 0f, 2.4f), new(0.03f, 0.164f, 0.104f, 0f, 2.4f), new(-0.03f, 0.15f, 0.098f, 0f, 2.4f),
             }
             : stackalloc LoftRing[]
             {
                 new(0.47f, 0.09f, 0.07f, 0f, 2.5f), new(0.445f, 0.17f, 0.1f, 0f, 2.6f), new(0.41f, 0.222f, 0.12f, 0f, 2.7f),
-                new(0.33f, 0.215f, 0.125f, 0.005f, 2.7f), new(0.2f, 0.2f, 0.128f, 0.008f, 2.6f), new(0.08f, 0.185f, 0.118f, 0f, 2.5f),
-                new(-0.03f, 0.178f, 0.112f, 0f, 2.5f),
+                new(0.33f, 0.215f, 0.125f, 0.005f, 2.7f), new(0.2f, 0.2f, 0.128f, 0.008f, 2.6f), new(0.08f, 0.183f, 0.117f, 0f, 2.5f),
+                new(0.03f, 0.176f, 0.112f, 0f, 2.5f), new(-0.03f, 0.16f, 0.1f, 0f, 2.5f),
             };
         Loft.Add(mb, rings, 20, SkinAtlas.Torso.UvRect, capTop: true);
     }
@@ -169,7 +169,7 @@ public sealed class MechanicMeshes
         // Headband.
         ReadOnlySpan<LoftRing> band = stackalloc LoftRing[]
         {
-            new(top - 0.077f, w * 1.13f, d * 1.11f, -0.006f), new(top - 0.097f, w * 1.14f, d * 1.12f, -0.007f),
+            new(top - 0.072f, w * 1.16f, d * 1.14f, -0.006f), new(top - 0.1f, w * 1.17f, d * 1.15f, -0.007f),
         };
         Loft.Add(mb, band, 20, SkinAtlas.Cap.UvRect);
         // A high ponytail swinging back and down, with its tie.
@@ -239,7 +239,7 @@ public sealed class MechanicMeshes
         };
         Loft.Add(mb, rings, 12, SkinAtlas.Legs.Band(0.2f, 0.6f));
         mb.UvRect = SkinAtlas.Legs.Band(0.56f, 0.6f);
-        mb.Sphere(new Vector3(0f, -l, 0.006f), r * 0.68f, 10, 6);
+        mb.Sphere(new Vector3(0f, -l, 0.004f), r * 0.63f, 10, 6);
     }
 
     private static void BuildShin(MeshBuilder mb, MechanicBody body)
@@ -261,7 +261,7 @@ public sealed class MechanicMeshes
         {
             LoftRing.Round(0.09f, 0.058f * k), LoftRing.Round(0.0f, 0.061f * k), LoftRing.Round(-0.035f, 0.064f * k),
         };
-        Loft.Add(mb, shaft, 12, SkinAtlas.Boots.Band(0.45f, 0.55f), capTop: true);
+        Loft.Add(mb, shaft, 12, SkinAtlas.Boots.Band(0.86f, 0.98f), capTop: true);
         // Lofted along z: the ring's y runs along the foot, its depth is the foot's height.
         mb.With(MeshBuilder.Pose(Vector3.Zero, new Vector3(90f, 0f, 0f)), () =>
         {
@@ -278,6 +278,6 @@ public sealed class MechanicMeshes
             Loft.Add(mb, foot, 14, SkinAtlas.Boots.UvRect, capTop: true, capBottom: true);
         });
         mb.UvRect = SkinAtlas.Sole.UvRect;
-        mb.Box(new Vector3(0f, -a + 0.007f, 0.07f * k), new Vector3(0.118f * k, 0.014f, 0.28f * k));
+        mb.Box(new Vector3(0f, -a + 0.006f, 0.068f * k), new Vector3(0.09f * k, 0.012f, 0.236f * k));
     }
 }

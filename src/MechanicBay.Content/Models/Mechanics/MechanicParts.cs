@@ -13,13 +13,14 @@ namespace MechanicBay.Content.Models.Mechanics;
 public sealed class MechanicParts
 {
     internal MechanicParts(MechanicKind kind, SceneObject root, MechanicRig rig, IReadOnlyList<SceneObject> tools,
-        SceneObject stickerRoll, Material material, Material toolMaterial, IReadOnlyList<Texture> skins,
+        IReadOnlyList<SceneObject> toolTips, SceneObject stickerRoll, Material material, Material toolMaterial, IReadOnlyList<Texture> skins,
         Animator animator, MechanicAnimatorGraph graph, IReadOnlyList<MeshRenderer> bodyRenderers)
     {
         Kind = kind;
         Root = root;
         Rig = rig;
         Tools = tools;
+        ToolTips = toolTips;
         StickerRoll = stickerRoll;
         Material = material;
         ToolMaterial = toolMaterial;
@@ -42,6 +43,13 @@ public sealed class MechanicParts
 
     /// <summary>The six tool models, inactive, in tool-number order (entry n - 1 for tool n).</summary>
     public IReadOnlyList<SceneObject> Tools { get; }
+
+    /// <summary>
+    /// Each tool's working point, a child of the tool whose +z points the way the tool works: the
+    /// wrench socket, the spray gun's nozzle (hang the paint spray effects here), the hammer face,
+    /// the squeegee's edge, the ratchet socket, the bulb.
+    /// </summary>
+    public IReadOnlyList<SceneObject> ToolTips { get; }
 
     /// <summary>
     /// The sticker roll of the stickering tool (in the left hand): the object to hide when the

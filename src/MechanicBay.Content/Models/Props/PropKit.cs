@@ -47,9 +47,9 @@ public static class PropKit
         {
             float ox = (PixelHash(seed, i, 1) - 0.5f) * 0.06f, oz = (PixelHash(seed, i, 2) - 0.5f) * 0.06f;
             var c = new Vector3(ox, i * 0.23f, oz);
-            w.Paint(PropPalette.Rubber).TubeY(c, 0.2f, 0.34f, 0.22f, 18);
+            w.Paint(PropPalette.Rubber).TubeY(c, 0.2f, 0.34f, 0.22f, 14);
             // Tread blocks: a slightly bigger, darker band in the middle of the tread.
-            w.Paint(P("#1A1B1E")).TubeY(c + new Vector3(0, 0.06f, 0), 0.3f, 0.345f, 0.1f, 18);
+            w.Paint(P("#1A1B1E")).TubeY(c + new Vector3(0, 0.06f, 0), 0.3f, 0.345f, 0.1f, 14);
         }
     }
 
@@ -177,6 +177,53 @@ public static class PropKit
                 w.Paint(PropPalette.Rubber).CylinderX(new Vector3(x, 0.045f, z), 0.045f, 0.04f, 10);
         w.Metal(PropPalette.Chrome).Bar(new Vector3(0, 0.16f, -0.3f), new Vector3(0, 0.7f, -0.85f), 0.035f, 0.035f);
         w.Paint(PropPalette.Rubber).Bar(new Vector3(-0.12f, 0.7f, -0.85f), new Vector3(0.12f, 0.7f, -0.85f), 0.04f, 0.04f);
+    }
+
+    /// <summary>A rolling tool cart: three trays on a frame with a push handle (0.8 x 0.95 x 0.45).</summary>
+    public static void ToolCart(PropWriter w, ColorF body)
+    {
+        foreach (var y in new[] { 0.2f, 0.5f, 0.82f })
+        {
+            w.Metal(body).Box(new Vector3(0, y, 0), new Vector3(0.76f, 0.03f, 0.42f));
+            w.Metal(body.Scaled(0.8f)).Box(new Vector3(0, y + 0.05f, 0.2f), new Vector3(0.76f, 0.1f, 0.02f));
+            w.Metal(body.Scaled(0.8f)).Box(new Vector3(0, y + 0.05f, -0.2f), new Vector3(0.76f, 0.1f, 0.02f));
+        }
+        foreach (var x in new[] { -0.36f, 0.36f })
+            foreach (var z in new[] { -0.19f, 0.19f })
+            {
+                w.Metal(PropPalette.DarkSteel).Box(new Vector3(x, 0.5f, z), new Vector3(0.03f, 0.8f, 0.03f));
+                w.Paint(PropPalette.Rubber).CylinderX(new Vector3(x, 0.05f, z), 0.05f, 0.04f, 8);
+            }
+        w.Metal(PropPalette.Chrome).Bar(new Vector3(-0.46f, 0.95f, -0.18f), new Vector3(-0.46f, 0.95f, 0.18f), 0.03f, 0.03f);
+        // Loose tools and parts on the trays.
+        w.Metal(PropPalette.Chrome).Box(new Vector3(0.1f, 0.86f, 0.05f), new Vector3(0.25f, 0.02f, 0.03f));
+        w.Metal(PropPalette.ToolOrange).Box(new Vector3(-0.15f, 0.88f, -0.05f), new Vector3(0.16f, 0.07f, 0.1f));
+        w.Metal(PropPalette.DarkSteel).Cylinder(new Vector3(0.25f, 0.535f, 0), 0.08f, 0.12f, 10);
+        w.Paint(ColorF.Hex("#B58B5A")).Box(new Vector3(-0.15f, 0.3f, 0), new Vector3(0.3f, 0.17f, 0.3f));
+    }
+
+    /// <summary>A mechanic's creeper lying on the floor (1.0 long, 0.1 high).</summary>
+    public static void Creeper(PropWriter w)
+    {
+        w.Paint(ColorF.Hex("#2E3238")).Box(new Vector3(0, 0.085f, 0), new Vector3(0.45f, 0.03f, 1.0f));
+        w.Paint(PropPalette.ShelfRed).Box(new Vector3(0, 0.11f, 0.36f), new Vector3(0.3f, 0.04f, 0.16f));
+        foreach (var x in new[] { -0.18f, 0.18f })
+            foreach (var z in new[] { -0.42f, 0.0f, 0.42f })
+                w.Paint(PropPalette.Rubber).Cylinder(new Vector3(x, 0f, z), 0.035f, 0.07f, 8);
+    }
+
+    /// <summary>A wheeled oil drain with a funnel on a mast (0.5 across, 1.3 high).</summary>
+    public static void OilDrain(PropWriter w)
+    {
+        var yellow = ColorF.Hex("#F2C230");
+        w.Metal(yellow).Cylinder(new Vector3(0, 0.08f, 0), 0.25f, 0.45f, 14);
+        w.Metal(PropPalette.DarkSteel).Cylinder(new Vector3(0, 0.53f, 0), 0.03f, 0.6f, 8);
+        w.Metal(yellow).Frustum(new Vector3(0, 1.1f, 0), 0.05f, 0.28f, 0.2f, 14);
+        foreach (var a in new[] { 0f, 120f, 240f })
+        {
+            float r = a * MathF.PI / 180f;
+            w.Paint(PropPalette.Rubber).Cylinder(new Vector3(MathF.Sin(r) * 0.2f, 0f, MathF.Cos(r) * 0.2f), 0.04f, 0.08f, 8);
+        }
     }
 
     /// <summary>A traffic cone 0.7 high on a square foot.</summary>

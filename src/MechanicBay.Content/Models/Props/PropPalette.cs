@@ -24,7 +24,7 @@ public static class PropPalette
     public static readonly ColorF ToolGreen = ColorF.Hex("#2BB673");
     public static readonly ColorF ToolOrange = ColorF.Hex("#FF7A1A");
     public static readonly ColorF White = ColorF.Hex("#F1F1F1");
-    public static readonly ColorF Cladding = ColorF.Hex("#5C7089");
+    public static readonly ColorF Cladding = ColorF.Hex("#A9BBD0");
     public static readonly ColorF Roof = ColorF.Hex("#7C858F");
     public static readonly ColorF Glass = ColorF.Hex("#9FD3F5");
     public static readonly ColorF LampWarm = ColorF.Hex("#FFF4DC");

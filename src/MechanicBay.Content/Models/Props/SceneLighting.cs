@@ -7,17 +7,20 @@ using MechanicBay.Platform.UI;
 namespace MechanicBay.Content.Models.Props;
 
 /// <summary>
-/// The gameplay scene's light: one warm key light from high in the south-west with shadows, a cool
+/// The gameplay scene's light: one warm key light from high in the south-east with shadows, a cool
 /// sky-and-ground ambient, a pale sky behind everything and a light haze that swallows the far side of
 /// the track.
 /// </summary>
 public static class SceneLighting
 {
     public static readonly ColorF KeyColor = ColorF.Hex("#FFE6C4");
-    public static readonly ColorF Sky = ColorF.Hex("#A9CBEA");
+    public static readonly ColorF Sky = ColorF.Hex("#B4D2EE");
 
-    /// <summary>The direction the key light shines in (down, towards the north-east).</summary>
-    public static readonly Vector3 KeyDirection = Vector3.Normalize(new Vector3(0.42f, -0.78f, 0.46f));
+    /// <summary>
+    /// The direction the key light shines in: steeply down from the south-east, so that it falls on the
+    /// shelf's front (facing east) and on whatever faces the mechanic's start and the road's first stretch.
+    /// </summary>
+    public static readonly Vector3 KeyDirection = Vector3.Normalize(new Vector3(-0.32f, -0.86f, 0.4f));
 
     /// <summary>Sets the scene's ambient, background and fog and adds the key light object "KeyLight".</summary>
     public static Light Build(Scene scene, SceneObject? parent = null)
@@ -27,13 +30,14 @@ public static class SceneLighting
         rs.AmbientSky = ColorF.Hex("#9DB4D3");
         rs.AmbientGround = ColorF.Hex("#6B625A");
         rs.AmbientIntensity = 0.55f;
+        // The haze takes the sky's colour, so that the far edge of the land melts into it.
         rs.Background = Sky;
-        rs.FogColor = ColorF.Hex("#C3D6E8");
-        rs.FogDensity = 0.006f;
+        rs.FogColor = Sky;
+        rs.FogDensity = 0.005f;
 
         var obj = scene.CreateObject("KeyLight", parent);
         obj.Transform.LocalRotation = Rotation3.LookRotation(KeyDirection, Vector3.UnitY);
-        obj.Transform.LocalPosition = new Vector3(-12f, 20f, -12f);
+        obj.Transform.LocalPosition = new Vector3(12f, 24f, -10f);
         var key = obj.AddComponent<Light>();
         key.Color = KeyColor;
         key.Intensity = 1.15f;

@@ -26,7 +26,10 @@ public static class Shelf
     public static Material SignMaterial => _sign.Value;
 
     /// <summary>Where tool <paramref name="tool"/> (1..6) hangs, in the shelf's frame.</summary>
-    public static Vector3 ToolHook(int tool) => new(1.15f - (tool - 1) * 0.46f, 1.78f, -Depth + 0.02f);
+    public static Vector3 ToolHook(int tool) => new(1.1f - (tool - 1) * 0.46f, 1.82f, -Depth + 0.02f);
+
+    /// <summary>The tools hang a little larger than life so that they read from across the room.</summary>
+    public const float ToolScale = 1.4f;
 
     public static void Write(PropWriter w)
     {
@@ -55,17 +58,26 @@ public static class Shelf
         w.Metal(red).Box(new Vector3(0, 2.62f, -Depth + 0.1f), new Vector3(1.3f, 0.42f, 0.06f));
         w.Metal(PropPalette.White).Box(new Vector3(0, 2.62f, -Depth + 0.085f), new Vector3(1.34f, 0.46f, 0.04f));
         var sign = w.Use(SignMaterial, ColorF.White);
-        sign.Rect(new Vector3(0.2f, 2.42f, -Depth + 0.135f), new Vector3(-0.4f, 0, 0), new Vector3(0, 0.4f, 0), Vector3.UnitZ);
+        sign.Rect(new Vector3(0.23f, 2.39f, -Depth + 0.135f), new Vector3(-0.46f, 0, 0), new Vector3(0, 0.46f, 0), Vector3.UnitZ);
         // The tools, each with a coloured tag below it.
         ColorF[] tags = { PropPalette.ToolOrange, PropPalette.ToolBlue, PropPalette.Steel, PropPalette.ToolGreen, PropPalette.ShelfRed, ColorF.Hex("#FFC93C") };
         var saved = w.Place;
         for (int tool = 1; tool <= 6; tool++)
         {
             var hook = ToolHook(tool);
-            w.Place = Matrix4x4.CreateTranslation(hook) * saved;
+            w.Place = Matrix4x4.CreateScale(ToolScale) * Matrix4x4.CreateTranslation(hook) * saved;
             ToolDisplays.Write(w, tool);
-            w.Use(PropMaterials.GlowSolid, tags[tool - 1]).Box(new Vector3(0, -0.5f, 0.01f), new Vector3(0.28f, 0.05f, 0.01f));
+            w.Use(PropMaterials.GlowSolid, tags[tool - 1]).Box(new Vector3(0, -0.47f, 0.01f), new Vector3(0.22f, 0.04f, 0.01f));
             w.Place = saved;
+        }
+        // A row of spanners, smallest to largest, along the top of the board.
+        w.Place = saved;
+        for (int i = 0; i < 10; i++)
+        {
+            float len = 0.14f + i * 0.018f, x = 0.95f - i * 0.2f, top = 2.22f;
+            w.Metal(PropPalette.Chrome).Box(new Vector3(x, top - len * 0.5f, -Depth + 0.04f), new Vector3(0.022f, len, 0.01f));
+            w.Metal(PropPalette.Chrome).Box(new Vector3(x, top - 0.012f, -Depth + 0.04f), new Vector3(0.05f, 0.03f, 0.012f));
+            w.Metal(PropPalette.Chrome).Box(new Vector3(x, top - len, -Depth + 0.04f), new Vector3(0.045f, 0.028f, 0.012f));
         }
         // Spare cans and boxes on the lower shelves.
         ColorF[] cans = { ColorF.Hex("#E63946"), ColorF.Hex("#1D6FE0"), ColorF.Hex("#FFC93C"), ColorF.Hex("#2BB673"), ColorF.Hex("#FF7A1A"), ColorF.Hex("#F1F1F1") };

@@ -70,7 +70,8 @@ public sealed class WorkshopModel
         colliders.Add(StaticBox.FromMinMax("DoorLintel", new Vector3(DoorMinX, DoorHeight, FloorMaxZ), new Vector3(DoorMaxX, h, FloorMaxZ + t)));
 
         // Ceiling, roof slab and its fascia.
-        w.Paint(ColorF.Hex("#D9DDE2")).Rect(new Vector3(FloorMinX, h, FloorMinZ), new Vector3(FloorMaxX - FloorMinX, 0, 0), new Vector3(0, 0, FloorMaxZ - FloorMinZ), -Vector3.UnitY);
+        // The ceiling faces away from the key light; drawn unlit in a light grey it reads as lit by the lamps.
+        w.Use(PropMaterials.GlowSolid, ColorF.Hex("#B9BEC6")).Rect(new Vector3(FloorMinX, h, FloorMinZ), new Vector3(FloorMaxX - FloorMinX, 0, 0), new Vector3(0, 0, FloorMaxZ - FloorMinZ), -Vector3.UnitY);
         w.Paint(PropPalette.Roof).Box(new Vector3(0, h + 0.15f, (FloorMinZ + FloorMaxZ) * 0.5f),
             new Vector3(FloorMaxX - FloorMinX + 2 * t + 0.2f, 0.3f, FloorMaxZ - FloorMinZ + 2 * t + 0.2f), BoxFaces.All & ~BoxFaces.NegY);
         w.Metal(PropPalette.Steel).Box(new Vector3(0, h + 0.34f, (FloorMinZ + FloorMaxZ) * 0.5f),
@@ -103,16 +104,29 @@ public sealed class WorkshopModel
                 w.Paint(i % 2 == 0 ? PropPalette.Hazard : PropPalette.HazardBlack)
                     .Box(new Vector3(x + MathF.Sign(x) * 0.05f, 0.15f + i * 0.3f, FloorMaxZ - 0.2f), new Vector3(0.16f, 0.3f, 0.16f));
         }
-        // Outside: a sign board over the door.
-        w.Paint(PropPalette.Panel).Box(new Vector3(0, h + 0.75f, FloorMaxZ + t + 0.1f), new Vector3(6.4f, 0.9f, 0.12f));
-        w.Use(PropMaterials.GlowSolid, PropPalette.Accent).Box(new Vector3(0, h + 0.33f, FloorMaxZ + t + 0.17f), new Vector3(6.4f, 0.06f, 0.02f));
-        w.Use(PropMaterials.GlowSolid, PropPalette.Accent).Box(new Vector3(0, h + 1.17f, FloorMaxZ + t + 0.17f), new Vector3(6.4f, 0.06f, 0.02f));
-        var sign = w.Use(Shelf.SignMaterial, ColorF.White);
-        sign.Rect(new Vector3(0.4f, h + 0.35f, FloorMaxZ + t + 0.17f), new Vector3(-0.8f, 0, 0), new Vector3(0, 0.8f, 0), Vector3.UnitZ);
-        foreach (var x in new[] { -2.2f, 2.2f })
+        // Outside: the name board over the door, lit from below by an amber strip.
+        w.Paint(PropPalette.Panel).Box(new Vector3(0, h + 0.75f, FloorMaxZ + t + 0.1f), new Vector3(6.6f, 1.4f, 0.12f));
+        w.Use(PropMaterials.GlowSolid, PropPalette.Accent).Box(new Vector3(0, h + 0.02f, FloorMaxZ + t + 0.17f), new Vector3(6.6f, 0.06f, 0.02f));
+        var sign = w.Use(WorkshopSign.Material, ColorF.White);
+        // Seen from the yard (looking along -z) the viewer's right is -x.
+        sign.Rect(new Vector3(3.2f, h + 0.15f, FloorMaxZ + t + 0.165f), new Vector3(-6.4f, 0, 0), new Vector3(0, 1.2f, 0), Vector3.UnitZ);
+        // A red and white band runs round the building under the eaves.
+        foreach (var (centre, size) in new[]
         {
-            w.Use(PropMaterials.GlowSolid, PropPalette.ShelfRed).Box(new Vector3(x, h + 0.75f, FloorMaxZ + t + 0.17f), new Vector3(1.4f, 0.3f, 0.02f));
-        }
+            (new Vector3(0, h - 0.35f, FloorMaxZ + t + 0.02f), new Vector3(FloorMaxX - FloorMinX + 2 * t + 0.04f, 0.3f, 0.04f)),
+            (new Vector3(0, h - 0.35f, FloorMinZ - t - 0.02f), new Vector3(FloorMaxX - FloorMinX + 2 * t + 0.04f, 0.3f, 0.04f)),
+            (new Vector3(FloorMinX - t - 0.02f, h - 0.35f, (FloorMinZ + FloorMaxZ) * 0.5f), new Vector3(0.04f, 0.3f, FloorMaxZ - FloorMinZ + 2 * t + 0.04f)),
+            (new Vector3(FloorMaxX + t + 0.02f, h - 0.35f, (FloorMinZ + FloorMaxZ) * 0.5f), new Vector3(0.04f, 0.3f, FloorMaxZ - FloorMinZ + 2 * t + 0.04f)),
+        })
+            w.Paint(PropPalette.ShelfRed).Box(centre, size);
+        // The ceiling lamps hang in the shell so that they cast no shadows onto the floor.
+        foreach (var x in new[] { -4f, 0f, 4f })
+            foreach (var z in new[] { -2.5f, 0.75f, 4f })
+            {
+                w.At(new Vector3(x, 0, z), 0f);
+                PropKit.CeilingLamp(w, WallHeight);
+            }
+        w.AtWorld();
     }
 
     // Mirrors window intervals given along +z for a wall that runs along -z.
@@ -302,6 +316,16 @@ public sealed class WorkshopModel
         w.At(new Vector3(2.4f, 0, -4.75f), 25f);
         PropKit.TrolleyJack(w);
 
+        // Beside the bay, out of the way of the car and the mechanic: a tool cart, a creeper, an oil drain.
+        w.At(new Vector3(4.6f, 0, -1.4f), -90f);
+        PropKit.ToolCart(w, ColorF.Hex("#D7263D"));
+        Solid("ToolCart", new Vector3(4.6f, 0, -1.4f), -90f, new Vector3(1.0f, 1.0f, 0.5f));
+        w.At(new Vector3(3.7f, 0, 1.6f), 8f);
+        PropKit.Creeper(w);
+        w.At(new Vector3(4.7f, 0, 2.8f), 0f);
+        PropKit.OilDrain(w);
+        Solid("OilDrain", new Vector3(4.7f, 0, 2.8f), 0f, new Vector3(0.56f, 1.3f, 0.56f));
+
         // East wall: workbench, wheel balancer, tyre rack, shelving, extinguisher.
         w.At(new Vector3(7.6f, 0, -1.6f), -90f);
         PropKit.Workbench(w);
@@ -337,13 +361,6 @@ public sealed class WorkshopModel
         w.At(new Vector3(-5.6f, 1.3f, 7.99f), 180f);
         PropKit.Poster(w, 2, 0.8f, 0.8f);
 
-        // Ceiling lamps in three rows.
-        foreach (var x in new[] { -4f, 0f, 4f })
-            foreach (var z in new[] { -2.5f, 0.75f, 4f })
-            {
-                w.At(new Vector3(x, 0, z), 0f);
-                PropKit.CeilingLamp(w, WallHeight);
-            }
     }
 
     private static void Tyres(PropWriter w, List<StaticBox> colliders, string name, Vector3 at, int count, int seed)

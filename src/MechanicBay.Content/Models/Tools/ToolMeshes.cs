@@ -91,7 +91,7 @@ public sealed class ToolMeshes
         Box(mb, new Vector3(0f, -0.035f, 0.01f), new Vector3(0.01f, 0.012f, 0.055f), Steel, new Vector3(-20f, 0f, 0f));
         ReadOnlySpan<Vector3> hose = stackalloc Vector3[]
         {
-            new(0f, 0.005f, -0.075f), new(0f, 0.02f, -0.17f), new(0.015f, 0.09f, -0.27f), new(0.03f, 0.2f, -0.33f), new(0.04f, 0.33f, -0.35f),
+            new(0f, 0.005f, -0.075f), new(0f, 0.012f, -0.17f), new(0.012f, 0.04f, -0.26f), new(0.025f, 0.1f, -0.33f), new(0.035f, 0.18f, -0.37f),
         };
         Tube(mb, hose, 0.01f, Black);
     }
@@ -138,8 +138,8 @@ public sealed class ToolMeshes
     private static void BuildTester(MeshBuilder mb)
     {
         Box(mb, new Vector3(0f, -0.02f, 0.01f), new Vector3(0.034f, 0.12f, 0.07f), Yellow);
-        Box(mb, new Vector3(0f, -0.045f, 0.01f), new Vector3(0.038f, 0.04f, 0.05f), ColorF.Hex("#1E2A38"));
-        Box(mb, new Vector3(0f, -0.046f, 0.01f), new Vector3(0.04f, 0.03f, 0.04f), ColorF.Hex("#7DE8C0"));
+        Box(mb, new Vector3(0f, -0.04f, 0.01f), new Vector3(0.038f, 0.055f, 0.06f), ColorF.Hex("#1E2A38"));
+        Box(mb, new Vector3(0f, -0.042f, 0.01f), new Vector3(0.04f, 0.042f, 0.05f), ColorF.Hex("#7DE8C0"));
         Rod(mb, new Vector3(0f, -0.08f, 0.01f), new Vector3(0f, -0.17f, 0.01f), 0.006f, Red, 8);
         Rod(mb, new Vector3(0f, -0.17f, 0.01f), new Vector3(0f, -0.19f, 0.01f), 0.002f, Chrome, 6);
     }

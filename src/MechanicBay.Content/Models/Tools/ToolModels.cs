@@ -1,4 +1,5 @@
 using System.Numerics;
+using MechanicBay.Platform.Maths;
 using MechanicBay.Platform.Rendering;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
@@ -17,7 +18,10 @@ public static class ToolModels
 
     public static IReadOnlyList<string> Names { get; } = new[] { "WheelTool", "PaintTool", "DentingTool", "StickeringTool", "EngineTool", "LightTool" };
 
-    /// <summary>Where each tool does its work (socket, nozzle, hammer face, blade edge, socket, bulb tip), in the grip's axes.</summary>
+    /// <summary>
+    /// Where each tool does its work (socket, nozzle, hammer face, blade edge, socket, bulb tip), in the
+    /// grip's axes; every tool works along -y from there.
+    /// </summary>
     public static IReadOnlyList<Vector3> WorkPoints { get; } = new[]
     {
         new Vector3(0f, -0.21f, 0.048f), new Vector3(0f, -0.15f, 0.046f), new Vector3(0f, -0.075f, 0.255f),
@@ -43,7 +47,17 @@ public static class ToolModels
         tools[5] = Tool(scene, rightHandHolder, Names[5], meshes.BulbBase, material);
         Part(scene, tools[5], "Bulb", meshes.BulbGlass, glass);
         offHand[5] = Part(scene, tools[5], "Tester", meshes.Tester, material);
-        return new ToolSet(tools, offHand, roll, material, glass);
+
+        // Each tool's working point, its +z along the way the tool works (effects such as the paint
+        // spray hang here).
+        var tips = new SceneObject[Count];
+        var along = Rotation3.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+        for (int i = 0; i < Count; i++)
+        {
+            tips[i] = scene.CreateObject(i == 1 ? "Nozzle" : "Tip", tools[i]);
+            tips[i].Transform.SetLocalPositionAndRotation(WorkPoints[i], along);
+        }
+        return new ToolSet(tools, offHand, tips, roll, material, glass);
     }
 
     private static SceneObject Tool(Scene scene, SceneObject holder, string name, Mesh mesh, Material material)

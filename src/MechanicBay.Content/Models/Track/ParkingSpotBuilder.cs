@@ -33,7 +33,7 @@ public static class ParkingSpotBuilder
         Add(scene, root, "Frame", walls, PropMaterials.GlowPulse);
         Add(scene, root, "Posts", posts, PropMaterials.GlowSolid);
         var signObj = scene.CreateObject("Sign", root);
-        signObj.Transform.LocalPosition = new Vector3(0f, 2.4f, BaySize.Y * 0.5f + 0.4f);
+        signObj.Transform.LocalPosition = new Vector3(0f, 2.8f, BaySize.Y * 0.5f + 0.4f);
         signObj.AddComponent<FloatingBob>().SpinSpeed = 0f;
         var r = signObj.AddComponent<MeshRenderer>();
         r.Mesh = sign;
@@ -102,8 +102,8 @@ public static class ParkingSpotBuilder
 
         // The sign faces the car (-z); seen from there +x is to the right, so u runs along +x.
         var sign = new MeshBuilder { Color = ColorF.White };
-        sign.Rect(new Vector3(-0.6f, -0.6f, 0), new Vector3(1.2f, 0, 0), new Vector3(0, 1.2f, 0), -Vector3.UnitZ);
-        sign.Rect(new Vector3(0.6f, -0.6f, 0.01f), new Vector3(-1.2f, 0, 0), new Vector3(0, 1.2f, 0), Vector3.UnitZ);
+        sign.Rect(new Vector3(-0.9f, -0.9f, 0), new Vector3(1.8f, 0, 0), new Vector3(0, 1.8f, 0), -Vector3.UnitZ);
+        sign.Rect(new Vector3(0.9f, -0.9f, 0.01f), new Vector3(-1.8f, 0, 0), new Vector3(0, 1.8f, 0), Vector3.UnitZ);
         return (walls.ToMesh("track.parking-frame"), posts.ToMesh("track.parking-posts"), sign.ToMesh("track.parking-sign"));
     }
 }

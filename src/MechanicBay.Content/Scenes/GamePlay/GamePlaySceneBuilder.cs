@@ -1,5 +1,12 @@
 using System.Numerics;
 using MechanicBay.Content.Levels;
+using MechanicBay.Content.Models.Cars;
+using MechanicBay.Content.Models.Mechanics;
+using MechanicBay.Content.Models.Props;
+using MechanicBay.Content.Models.Track;
+using MechanicBay.Content.Scenes.Drive;
+using MechanicBay.Content.Scenes.Hud;
+using MechanicBay.Content.Textures.Cars;
 using MechanicBay.Game.Audio;
 using MechanicBay.Game.Level;
 using MechanicBay.Game.Mechanic;
@@ -24,17 +31,17 @@ public static class GamePlaySceneBuilder
 
     public static void Build(Scene scene)
     {
-        var shapes = new Shapes();
-        WorkshopBuilder.Build(scene, shapes);
-        var shelf = ShelfBuilder.Build(scene, shapes);
-        var bay = CarBayBuilder.Build(scene, shapes);
-        var records = LevelCatalog.LoadBuiltIn(bay.Shapes.Length);
+        SceneLighting.Build(scene);
+        var workshop = WorkshopBuilder.Build(scene);
+        var shelf = ShelfZoneBuilder.Build(scene, workshop);
+        var bay = BayBuilder.Build(scene);
+        var records = LevelCatalog.LoadBuiltIn(CarCatalog.Count);
         var sounds = SoundsBuilder.Build(scene);
-        var male = MechanicBuilder.Build(scene, shapes, female: false, bay.Shapes);
-        var female = MechanicBuilder.Build(scene, shapes, female: true, bay.Shapes);
-        var hud = StandInHudBuilder.Build(scene);
-        var drive = StandInDriveBuilder.Build(scene, shapes, bay.Shapes);
-        var marker = MarkerBuilder.Build(scene, shapes);
+        var male = MechanicRigBuilder.Build(scene, MechanicKind.Male);
+        var female = MechanicRigBuilder.Build(scene, MechanicKind.Female);
+        var hud = HudBuilder.Build(scene, StickerOptions());
+        var drive = BuildDrive(scene, hud, bay.Materials);
+        var marker = MarkerBuilder.Build(scene);
 
         // The sequencer is created before the orbit camera, so that the mechanic it picks is the one the
         // camera follows from its first frame.
@@ -52,7 +59,7 @@ public static class GamePlaySceneBuilder
                 isDamaged = r.IsDamaged,
                 requiresPaint = r.RequiresPaint,
             });
-            groups[i] = PositionGroupsBuilder.Build(scene, levelObject, bay.Shapes[r.CarNumber - 1]);
+            groups[i] = PositionGroupsBuilder.Build(scene, levelObject, CarCatalog.Get(r.CarNumber - 1));
         }
         LevelCatalog.CheckPositions(records, LevelCatalog.FileName, (level, task) => groups[level].For(task).Owner.ChildCount);
 
@@ -74,45 +81,41 @@ public static class GamePlaySceneBuilder
             drivingPosition = g.Driving,
             position = marker,
             totalLevels = LevelCatalog.LevelCount,
-            coloredTexture = bay.ColoredTexture,
-            stainedTexture = bay.StainedTexture,
+            coloredTexture = bay.Materials.PaintedAtlas,
+            stainedTexture = bay.Materials.StainedAtlas,
             myPlayerMale = male.Root,
             myPlayerFemale = female.Root,
-            carMaterial = bay.CarMaterial,
+            carMaterial = bay.Materials.Body,
             Cars = bay.Cars,
             lightDirection = -1,
-            driveCam = drive.DriveCam,
-            driveCar = drive.DriveCar,
-            carBodies = drive.CarBodies,
             mainCam = camera,
-            checkPoints = drive.CheckPoints,
-            controls1 = hud.OnFootControls,
-            controls2 = hud.DriveControls,
-            uiHandlerScript = hud.Ui,
-            pointShelf = shelf.Pointer,
-            pickingUpPosition = shelf.PickingUpPosition,
+            pointShelf = workshop.ShelfPointer,
+            pickingUpPosition = shelf.PickUpSpot,
         });
+        hud.Connect(level, sounds);
+        drive.Connect(level, sounds);
 
         var task = marker.RequireComponent<manageTask>();
         task.levelHandlerScript = level;
-        task.hintBar = hud.AlertBar;
+        task.hintBar = hud.HintBar;
         task.alertText = hud.AlertText;
-        task.pointShelf = shelf.Pointer;
+        task.pointShelf = workshop.ShelfPointer;
 
-        shelf.Zone.AddComponent(new shelfHandler
+        shelf.Trigger.AddComponent(new shelfHandler
         {
             tools = hud.ToolButtons,
-            pointShelf = shelf.Pointer,
+            pointShelf = workshop.ShelfPointer,
             levelHandlerScript = level,
-            hintBar = hud.AlertBar,
+            hintBar = hud.HintBar,
             alertText = hud.AlertText,
         });
 
-        WireMechanic(male, level, hud, sounds, camera);
-        WireMechanic(female, level, hud, sounds, camera);
+        WireMechanic(male.Control, level, hud, sounds, camera);
+        WireMechanic(female.Control, level, hud, sounds, camera);
 
         var tools = toolObject.AddComponent(new toolHandler
         {
+            // Its own array: creation overwrites its entries with the chosen mechanic's tools.
             tools = (SceneObject[])male.Tools.Clone(),
             maleTools = male.Tools,
             FemaleTools = female.Tools,
@@ -126,28 +129,45 @@ public static class GamePlaySceneBuilder
         BindButtons(hud, level, tools);
     }
 
+    private static HudOptions StickerOptions()
+    {
+        var previews = new Texture?[StickerCatalog.Count];
+        var names = new string[StickerCatalog.Count];
+        for (int i = 0; i < previews.Length; i++)
+        {
+            previews[i] = StickerTextures.Get(i);
+            names[i] = StickerCatalog.Name(i);
+        }
+        return new HudOptions { StickerDesigns = previews, StickerNames = names };
+    }
+
+    // The drive runs on the yard and track outside the door, through its numbered arches, into the lined
+    // parking bay, in the body of the level's car.
+    private static DriveRefs BuildDrive(Scene scene, HudRefs hud, CarMaterials materials) =>
+        DriveBuilder.Build(scene, new DriveOptions { Hud = hud, Materials = materials, CarCount = CarCatalog.Count });
+
     private static SceneObject BuildMainCamera(Scene scene, SceneObject followed)
     {
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = PlayerTags.MainCamera;
-        camera.Transform.LocalPosition = MechanicBuilder.StartPosition + new Vector3(0f, 1.7f, -3f);
+        // 1.7 m above and 3 m behind the mechanic: the orbit camera's pivot plus its offset.
+        camera.Transform.LocalPosition = followed.Transform.LocalPosition + new Vector3(0f, 1.7f, -3f);
         camera.AddComponent(new Camera { FieldOfView = 60f });
         camera.AddComponent(new ThirdPersonOrbitCam { player = followed.Transform });
         return camera;
     }
 
-    private static void WireMechanic(MechanicBuilder.Rig rig, LevelHandler level, HudParts hud, soundManagerGamePlay sounds, SceneObject camera)
+    private static void WireMechanic(PlayerControl c, LevelHandler level, HudRefs hud, soundManagerGamePlay sounds, SceneObject camera)
     {
-        var c = rig.Control;
         c.joyStickHandler = hud.Joystick;
         c.levelHandlerScript = level;
-        c.fillBar = hud.ProgressFill;
-        c.wheelRepairButton = hud.WheelButton;
-        c.hammerUseButton = hud.HammerButton;
-        c.lightRepairingButton = hud.LightButton;
-        c.engineRepairingButton = hud.EngineButton;
-        c.paintingButton = hud.PaintButton;
-        c.stickeringButton = hud.StickerButton;
+        c.fillBar = hud.FillBar;
+        c.wheelRepairButton = hud.WheelRepairButton;
+        c.hammerUseButton = hud.HammerUseButton;
+        c.lightRepairingButton = hud.LightRepairingButton;
+        c.engineRepairingButton = hud.EngineRepairingButton;
+        c.paintingButton = hud.PaintingButton;
+        c.stickeringButton = hud.StickeringButton;
         c.touchPad = hud.TouchPad;
         c.MainCam = camera;
         c.progressBar = hud.ProgressBar;
@@ -155,14 +175,14 @@ public static class GamePlaySceneBuilder
         c.increaseAmount = RepairFillPerSecond;
     }
 
-    private static void BindButtons(HudParts hud, LevelHandler level, toolHandler tools)
+    private static void BindButtons(HudRefs hud, LevelHandler level, toolHandler tools)
     {
-        Hold(hud.WheelButton, level.wheelRepairingButtonDown, level.wheelRepairingButtonUp);
-        Hold(hud.HammerButton, level.hammerusebuttondown, level.hammerusebuttonup);
-        Hold(hud.LightButton, level.lightrepairingbuttondown, level.lightrepairingbuttonup);
-        Hold(hud.EngineButton, level.enginerepairingbuttondown, level.enginerepairingbuttonup);
-        Hold(hud.StickerButton, level.stickeringrepairingbuttondown, level.stickeringrepairingbuttonup);
-        Hold(hud.PaintButton, level.paintingbuttondown, level.paintingbuttonup);
+        Hold(hud.WheelRepairButton, level.wheelRepairingButtonDown, level.wheelRepairingButtonUp);
+        Hold(hud.HammerUseButton, level.hammerusebuttondown, level.hammerusebuttonup);
+        Hold(hud.LightRepairingButton, level.lightrepairingbuttondown, level.lightrepairingbuttonup);
+        Hold(hud.EngineRepairingButton, level.enginerepairingbuttondown, level.enginerepairingbuttonup);
+        Hold(hud.StickeringButton, level.stickeringrepairingbuttondown, level.stickeringrepairingbuttonup);
+        Hold(hud.PaintingButton, level.paintingbuttondown, level.paintingbuttonup);
 
         // The shelf offers the tools in tool-number order; the sticker tool comes through the sticker choice.
         Action[] take = { tools.showWheelTool, tools.showPaintTool, tools.showDentingTool, tools.showStickerDialogue, tools.showEngineTool, tools.showLightTool };

@@ -31,6 +31,17 @@ public static class CarBodyTextures
     /// <summary>The stained atlas (the level sequencer's stained texture).</summary>
     public static Texture StainedAtlas => StainedLazy.Value;
 
+    /// <summary>
+    /// Builds both atlases, the sticker artwork and every car model on worker threads (about 1.5 s of
+    /// work), so that a scene shown before the workshop (the splash) can hide the cost; anything used
+    /// before it finishes simply waits for its own part.
+    /// </summary>
+    public static Task PreloadAsync() => Task.Run(() => Parallel.Invoke(
+        () => _ = PaintedAtlas,
+        () => _ = StainedAtlas,
+        () => Parallel.For(0, StickerCatalog.Count, i => StickerTextures.Get(i)),
+        () => Parallel.For(0, CarCatalog.Count, i => CarModels.Get(i))));
+
     internal static PixelCanvas Build(bool stained)
     {
         var canvas = new PixelCanvas(CarAtlas.Width, CarAtlas.Height, ColorF.Black);
@@ -44,9 +55,11 @@ public static class CarBodyTextures
         var usable = CarAtlas.UsableRegion(d.Index);
         var (rx, ry, rw, rh) = CarAtlas.PixelRegion(d.Index);
         int seed = 1000 + d.Index * 77;
-        var ring = new Vector2[CarBodyShape.RingCount];
-        for (int px = rx; px < rx + rw; px++)
+        // Columns are independent (each writes only its own texels), so they are painted in parallel:
+        // this runs once per process, while the first gameplay scene loads.
+        Parallel.For(rx, rx + rw, px =>
         {
+            Span<Vector2> ring = stackalloc Vector2[CarBodyShape.RingCount];
             float u = Math.Clamp(((px + 0.5f) / CarAtlas.Width - usable.X) / usable.Z, 0f, 1f);
             float z = shape.RearZ + u * d.Length;
             shape.Section(z, ring);
@@ -69,7 +82,7 @@ public static class CarBodyTextures
                 }
                 canvas.Set(px, py, c);
             }
-        }
+        });
         if (stained) AddScratches(canvas, d, shape, seed);
     }
 
@@ -93,7 +106,7 @@ public static class CarBodyTextures
         if (IsSeam(d, shape, p, kr, lowerBody, top, bottom)) c = c.Scaled(0.35f);
         if (!stained) return c.Scaled(flake) with { A = 1f };
 
-        var dull = Desaturate(Mix(c, GreyBrown, 0.42f), 0.35f).Scaled(0.82f);
+        var dull = Desaturate(Mix(c, GreyBrown, 0.34f), 0.3f).Scaled(0.88f);
         float n1 = PixelCanvas.Fractal(p.Z * 3.1f + side * 7f, p.Y * 3.3f, seed);
         float mud = Math.Clamp(SmoothStep(0.7f, 0.25f, p.Y) * (0.3f + 0.9f * n1), 0f, 0.92f);
         var s = Mix(dull, Mud, mud);
@@ -172,7 +185,7 @@ public static class CarBodyTextures
     {
         float flake = 1f + (PixelCanvas.Hash(px, py, seed) - 0.5f) * 0.035f;
         if (!stained) return d.Paint.Scaled(flake) with { A = 1f };
-        var dull = Desaturate(Mix(d.Paint, GreyBrown, 0.42f), 0.35f).Scaled(0.82f);
+        var dull = Desaturate(Mix(d.Paint, GreyBrown, 0.34f), 0.3f).Scaled(0.88f);
         // Nose and tail faces map height to v (top at 0): mud low down, grime blotches all over.
         float height = 1.2f - v * 1.2f;
         float n1 = PixelCanvas.Fractal(px * 0.02f, py * 0.02f, seed + 7);

@@ -53,7 +53,7 @@ public static class StickerTextures
         // Tongues start at the front (left) and lick back, each a wavy tapering band.
         var tongues = new (float Y, float Length, float Width, float Phase)[]
         {
-            (70f, 330f, 62f, 0.3f), (112f, 470f, 74f, 1.7f), (150f, 400f, 70f, 3.1f), (190f, 300f, 58f, 4.4f), (128f, 250f, 90f, 0.9f),
+            (54f, 330f, 68f, 0.3f), (100f, 470f, 88f, 1.7f), (152f, 410f, 86f, 3.1f), (200f, 310f, 68f, 4.4f), (128f, 250f, 120f, 0.9f),
         };
         var layers = new (float Grow, float Shrink, float LengthScale, ColorF Color)[]
         {
@@ -76,7 +76,7 @@ public static class StickerTextures
         for (int i = 0; i <= steps; i++)
         {
             float t = i / (float)steps;
-            float x = 8f - grow + t * (length + grow);
+            float x = 16f - grow + t * (length + grow);
             float cy = y + MathF.Sin(t * 5.2f + phase) * 16f * t;
             float w = width * 0.5f * MathF.Pow(1f - t, 0.75f) + grow * 0.5f * (1f - t);
             upper.Add(new Vector2(x, cy - w));
@@ -94,18 +94,19 @@ public static class StickerTextures
         var white = ColorF.Hex("#F4F4F2");
         var accent = ColorF.Hex("#FFB20F");
         // Two bold stripes with pinstripes, breaking into speed dashes at the rear (right).
-        foreach (float y in new[] { 78f, 156f })
+        const float band = 78f;
+        foreach (float y in new[] { 34f, 144f })
         {
-            c.FillRoundedRect(6, y - 4, 330, 52, 6, white);
-            c.FillRoundedRect(10, y, 322, 44, 4, dark);
-            c.FillRect(10, y + 19, 322, 6, accent);
-            float x = 350f;
+            c.FillRoundedRect(4, y - 6, 322, band + 12, 8, white);
+            c.FillRoundedRect(10, y, 310, band, 5, dark);
+            c.FillRect(10, y + band * 0.5f - 5f, 310, 10, accent);
+            float x = 340f;
             for (int i = 0; i < 4; i++)
             {
-                float len = 60f - i * 12f;
-                c.FillRoundedRect(x - 4, y - 4, len + 8, 52, 6, white);
-                c.FillRoundedRect(x, y, len, 44, 4, dark);
-                x += len + 18f;
+                float len = 62f - i * 13f;
+                c.FillRoundedRect(x - 6, y - 6, len + 12, band + 12, 8, white);
+                c.FillRoundedRect(x, y, len, band, 5, dark);
+                x += len + 20f;
             }
         }
         return c;

@@ -7,28 +7,33 @@ namespace MechanicBay.Content.Textures.Icons;
 /// <summary>
 /// The game's icons as textures for <c>UiImage</c>: white glyphs (tint them with the image colour)
 /// on a transparent background with a soft dark shadow, except where the colour is the meaning (the
-/// green tick, the gold star and coin, the red cross of the health pack). Each is drawn once per
-/// process, at <see cref="Size"/> pixels square, on first use; safe to call from any thread.
+/// green tick, the gold star and coin, the red cross of the health pack). All of them are drawn
+/// once per process, at <see cref="Size"/> pixels square, on the first use of any (in parallel, so
+/// that the first scene load does not stall on them); safe to call from any thread.
 /// </summary>
 public static class Icons
 {
     public const int Size = 256;
 
-    private static readonly object Gate = new();
-    private static readonly Dictionary<IconKind, Texture> Cache = new();
+    private static readonly Lazy<Texture[]> _textures = new(RenderAll);
 
     /// <summary>Every icon kind, in declaration order.</summary>
     public static IReadOnlyList<IconKind> All { get; } = Enum.GetValues<IconKind>();
 
     public static Texture Get(IconKind kind)
     {
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(kind, out var t)) return t;
-            t = Render(kind).ToTexture($"icon.{kind}", smooth: true, repeat: false);
-            Cache[kind] = t;
-            return t;
-        }
+        var all = _textures.Value;
+        return (uint)kind < (uint)all.Length ? all[(int)kind]
+            : throw new ArgumentOutOfRangeException(nameof(kind), kind, "not an icon");
+    }
+
+    private static Texture[] RenderAll()
+    {
+        var kinds = Enum.GetValues<IconKind>();
+        var result = new Texture[kinds.Length];
+        Parallel.For(0, kinds.Length, i =>
+            result[(int)kinds[i]] = Render(kinds[i]).ToTexture($"icon.{kinds[i]}", smooth: true, repeat: false));
+        return result;
     }
 
     /// <summary>The checklist icon of a task number (1 wheel repair .. 7 test drive).</summary>

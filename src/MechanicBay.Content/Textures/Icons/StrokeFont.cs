@@ -4,8 +4,8 @@ using MechanicBay.Platform.UI;
 namespace MechanicBay.Content.Textures.Icons;
 
 /// <summary>
-/// A small rounded stroke font (digits and a few capitals) for numbers painted into textures: the
-/// checkpoint arches' numbers and the parking sign. Each glyph is a set of strokes in a unit box
+/// A small rounded stroke font (digits and the capitals the game needs) for numbers and words painted
+/// into textures: the checkpoint arches' numbers, the parking sign and the workshop's name. Each glyph is a set of strokes in a unit box
 /// (x 0..1 across the glyph's width, y 0..1 down its height).
 /// </summary>
 public static class StrokeFont
@@ -74,6 +74,21 @@ public static class StrokeFont
             },
             ['P'] = new[] { Join(P((0.08f, 1f), (0.08f, 0f), (0.5f, 0f)), Ellipse(new(0.5f, 0.28f), new(0.42f, 0.28f), 0, 180, 20), P((0.5f, 0.56f), (0.08f, 0.56f))) },
         };
+        // Capitals for the workshop's sign.
+        g['A'] = new[] { P((0f, 1f), (0.5f, 0f), (1f, 1f)), P((0.2f, 0.64f), (0.8f, 0.64f)) };
+        g['B'] = new[]
+        {
+            Join(P((0.06f, 0.5f), (0.06f, 0f), (0.5f, 0f)), Ellipse(new(0.5f, 0.25f), new(0.4f, 0.25f), 0, 180, 16), P((0.5f, 0.5f), (0.06f, 0.5f))),
+            Join(P((0.06f, 0.5f), (0.06f, 1f), (0.52f, 1f)), Ellipse(new(0.52f, 0.75f), new(0.44f, 0.25f), 180, -180, 16), P((0.52f, 0.5f), (0.06f, 0.5f))),
+        };
+        g['C'] = new[] { Ellipse(new(0.55f, 0.5f), new(0.5f, 0.5f), 45, -270, 36) };
+        g['E'] = new[] { P((0.92f, 0f), (0.06f, 0f), (0.06f, 1f), (0.92f, 1f)), P((0.06f, 0.5f), (0.78f, 0.5f)) };
+        g['H'] = new[] { P((0.06f, 0f), (0.06f, 1f)), P((0.94f, 0f), (0.94f, 1f)), P((0.06f, 0.5f), (0.94f, 0.5f)) };
+        g['I'] = new[] { P((0.5f, 0f), (0.5f, 1f)) };
+        g['M'] = new[] { P((0.02f, 1f), (0.06f, 0f), (0.5f, 0.62f), (0.94f, 0f), (0.98f, 1f)) };
+        g['N'] = new[] { P((0.06f, 1f), (0.06f, 0f), (0.94f, 1f), (0.94f, 0f)) };
+        g['Y'] = new[] { P((0f, 0f), (0.5f, 0.52f), (1f, 0f)), P((0.5f, 0.52f), (0.5f, 1f)) };
+        g[' '] = Array.Empty<Vector2[]>();
         // A nine is a six turned half round.
         g['9'] = Array.ConvertAll(g['6'], s => Array.ConvertAll(s, p => new Vector2(1f - p.X, 1f - p.Y)));
         return g;

@@ -112,7 +112,8 @@ internal static class SkinPainter
             if (MathF.Abs(v - 0.3f) < 0.012f && u > 0.415f && u < 0.47f && (x % 3 != 0)) c = s.Cap;
         }
         // A gear-and-wrench badge on the back.
-        float du = MathF.Min(u, 1f - u) * SkinAtlas.Torso.Width, dv = (v - 0.36f) * SkinAtlas.Torso.Height;
+        // The torso is about twice as far round as it is tall: widen u so the badge comes out round.
+        float du = MathF.Min(u, 1f - u) * SkinAtlas.Torso.Width * 2.2f, dv = (v - 0.36f) * SkinAtlas.Torso.Height;
         float r = MathF.Sqrt(du * du + dv * dv);
         if (r < 16f)
         {
@@ -140,7 +141,8 @@ internal static class SkinPainter
             c = Grain(s.Overalls.Scaled(0.85f), x, y, seed, 0.03f);
             if (v < 0.33f) c = s.Overalls.Scaled(0.68f);
         }
-        if (front < 0.14f && v > 0.52f && v < 0.62f) c = Grain(ColorF.Hex("#2F3236"), x, y, seed, 0.04f);
+        float pad = Ellipse(u, v, 0.5f, 0.57f, 0.1f, 0.045f);
+        if (pad < 1f) c = Grain(s.Overalls.Scaled(pad > 0.7f ? 0.5f : 0.68f), x, y, seed, 0.03f);
         if (s.ReflectiveBands && v > 0.74f && v < 0.81f) c = MathF.Abs(v - 0.775f) < 0.012f ? ColorF.Hex("#D8DDE2") : s.Trim;
         if (v > 0.95f) c = s.Overalls.Scaled(0.7f);
         return c;
@@ -219,11 +221,12 @@ internal static class SkinPainter
         var c = Grain(s.Cap, x, y, seed, 0.03f);
         float panel = u * 6f;
         if (MathF.Abs(panel - MathF.Round(panel)) < 0.04f && v > 0.15f) c = s.Cap.Scaled(0.75f);
-        float du = (u - 0.5f) * SkinAtlas.Cap.Width, dv = (v - 0.62f) * SkinAtlas.Cap.Height;
+        // The crown is some three times as far round as it is tall (in texels): widen u for a round logo.
+        float du = (u - 0.5f) * SkinAtlas.Cap.Width * 3.4f, dv = (v - 0.56f) * SkinAtlas.Cap.Height;
         float r = MathF.Sqrt(du * du + dv * dv);
-        if (r < 7.5f) c = s.CapLogo;
-        if (r < 5.5f) c = s.Cap;
-        if (r < 5.5f && MathF.Abs(du + dv) < 1.3f) c = s.CapLogo;
+        if (r < 11f) c = s.CapLogo;
+        if (r < 8f) c = s.Cap;
+        if (r < 8f && MathF.Abs(du + dv) < 2.2f) c = s.CapLogo;
         if (v > 0.9f) c = s.Cap.Scaled(0.7f);
         return c;
     }
@@ -259,12 +262,12 @@ internal static class SkinPainter
         var c = Grain(s.Boots, x, y, seed, 0.05f);
         if (v < 0.18f) c = s.Boots.Scaled(0.78f);
         float top = MathF.Min(u, 1f - u);
-        if (v > 0.2f && v < 0.42f && top < 0.09f)
+        // Laces over the instep: a dark tongue crossed by light bars.
+        if (v > 0.28f && v < 0.6f && top < 0.08f)
         {
-            c = s.Boots.Scaled(0.6f);
-            if ((y % 4 < 2) == (x % 4 < 2) || top < 0.015f) c = ColorF.Hex("#E6DCC6");
+            c = s.Boots.Scaled(0.55f);
+            if (y % 3 == 0 && top < 0.065f) c = ColorF.Hex("#E6DCC6");
         }
-        if (v > 0.45f && v < 0.47f) c = s.Boots.Scaled(0.6f);
         return c;
     }
 

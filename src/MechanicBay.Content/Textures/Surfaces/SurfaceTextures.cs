@@ -7,23 +7,25 @@ using MechanicBay.Platform.UI;
 namespace MechanicBay.Content.Textures.Surfaces;
 
 /// <summary>
-/// The scenery's surface textures, generated once per process on first use and shared by every
-/// material and scene (the renderer uploads each one once). Safe to call from any thread.
+/// The scenery's surface textures, generated once per process (all of them, in parallel, on the first
+/// use of any) and shared by every material and scene (the renderer uploads each one once). Safe to
+/// call from any thread.
 /// </summary>
 public static class SurfaceTextures
 {
-    private static readonly object Gate = new();
-    private static readonly Dictionary<SurfaceKind, Texture> Cache = new();
+    private static readonly Lazy<Texture[]> _textures = new(() =>
+    {
+        var kinds = Enum.GetValues<SurfaceKind>();
+        var result = new Texture[kinds.Length];
+        Parallel.For(0, kinds.Length, i => result[(int)kinds[i]] = Generate(kinds[i]));
+        return result;
+    });
 
     public static Texture Get(SurfaceKind kind)
     {
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(kind, out var t)) return t;
-            t = Generate(kind);
-            Cache[kind] = t;
-            return t;
-        }
+        var all = _textures.Value;
+        return (uint)kind < (uint)all.Length ? all[(int)kind]
+            : throw new ArgumentOutOfRangeException(nameof(kind), kind, "no generator for this surface");
     }
 
     /// <summary>Builds a fresh texture (not cached): for tests and tools.</summary>
@@ -64,12 +66,13 @@ public static class SurfaceTextures
             }
         // Saw-cut joints along the tile border: the floor reads as 4 m slabs.
         var joint = new ColorF(0.29f, 0.31f, 0.34f);
+        // The joint straddles the tile's border (its first and last rows and columns), so the wrap is seamless.
         for (int i = 0; i < n; i++)
         {
             c.Set(i, 0, joint);
+            c.Set(i, n - 1, joint);
             c.Set(0, i, joint);
-            c.Blend(i, 1, joint, 0.4f);
-            c.Blend(1, i, joint, 0.4f);
+            c.Set(n - 1, i, joint);
         }
         return c.ToTexture("surface.concrete", smooth: true, repeat: true);
     }
@@ -205,7 +208,7 @@ public static class SurfaceTextures
                 col = ColorF.Lerp(other, col, Math.Clamp(edge + 0.5f, 0.5f, 1f));
                 float wear = TileNoise.Fractal(x, y, n, 16, 61, 3);
                 col = col.Scaled(0.92f + wear * 0.14f);
-                if (wear > 0.74f) col = ColorF.Lerp(col, ColorF.Hex("#7A7F87"), 0.45f);
+                if (wear > 0.8f) col = ColorF.Lerp(col, ColorF.Hex("#7A7F87"), 0.35f);
                 c.Set(x, y, col with { A = 1f });
             }
         return c.ToTexture("surface.hazard", smooth: true, repeat: true);

@@ -1,0 +1,40 @@
+namespace MechanicBay.CommandLine;
+
+/// <summary>What the command line asked for, checked and complete.</summary>
+public sealed record GameOptions
+{
+    public const int LevelCount = 15;
+
+    /// <summary>Level index 0..14 to start directly, or null for the normal start.</summary>
+    public int? Level { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Stop after this many seconds (real seconds in a window, stepped seconds headless).</summary>
+    public double? Seconds { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>The mechanic chosen on the command line as the mechanic selection stores it: 0 male, 1 female; null keeps the stored choice.</summary>
+    public int? Mechanic { get; init; }
+
+    /// <summary>The skin 0..3 of the chosen mechanic; null leaves the skins as a fresh start has them.</summary>
+    public int? Skin { get; init; }
+
+    public const int SkinCount = 4;
+    public string? TracePath { get; init; }
+    public string? DataDirectory { get; init; }
+    public int? Seed { get; init; }
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Seconds after start at which the screenshot is taken.</summary>
+    public double ScreenshotAt { get; init; } = 1.0;
+
+    public bool Mute { get; init; }
+    public bool Bench { get; init; }
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
+}

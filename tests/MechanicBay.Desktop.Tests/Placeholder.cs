@@ -1,5 +1,0 @@
-namespace MechanicBay.Desktop.Tests;
-
-internal static class Placeholder
-{
-}

@@ -1,0 +1,254 @@
+using System.Globalization;
+using System.Text.Json;
+using SoundForge.Dsp;
+using SoundForge.Io;
+
+namespace SoundForge;
+
+/// <summary>
+/// Renders every sound of the game into the content folder and writes the manifest. Music is
+/// encoded to Ogg Vorbis with oggenc when it is installed, otherwise written as 22.05 kHz mono WAV.
+/// </summary>
+public static class Forge
+{
+    private const double EffectPeakDb = -1.0;
+
+    // Music sits lower than the effects: it is dense and long, and plays under them at the default volumes (0.4 against 0.8).
+    private const double MusicPeakDb = -3.0;
+
+    // A steady tool loop (or a held tone) normalised to the effects' peak would be far louder than a
+    // click or a chime at the same peak; its level is held down to this RMS instead.
+    private const double LoopRmsCeilingDb = -16.0;
+    private const double OneShotRmsCeilingDb = -14.0;
+
+    private const string Usage = """
+        usage: SoundForge [--out DIR] [--only NAME[,NAME...]] [--wav-music] [--oggenc PATH] [--quality Q] [--verify-loops]
+          --out DIR       content folder to write (default: src/MechanicBay.Content/Assets/Sounds of this repository)
+          --only NAMES    render only these sources (the manifest is still written for all, from files on disk)
+          --wav-music     write music as 22.05 kHz mono WAV instead of Ogg Vorbis
+          --oggenc PATH   the Vorbis encoder to run (default: oggenc)
+          --quality Q     Vorbis quality -1..10 (default 3)
+          --verify-loops  also play each song twice over and report how far the loop differs from a second pass
+        """;
+
+    public static int Run(string[] args)
+    {
+        string? outDir = null;
+        string? only = null;
+        bool wavMusic = false;
+        string oggenc = "oggenc";
+        double quality = 3;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            try
+            {
+                switch (a)
+                {
+                    case "--out": outDir = Value(); break;
+                    case "--only": only = Value(); break;
+                    case "--wav-music": wavMusic = true; break;
+                    case "--verify-loops": Catalog.VerifyLoops = true; break;
+                    case "--oggenc": oggenc = Value(); break;
+                    case "--quality":
+                        quality = double.Parse(Value(), CultureInfo.InvariantCulture);
+                        if (quality is < -1 or > 10) throw new ArgumentException("--quality must be between -1 and 10");
+                        break;
+                    case "-h" or "--help": Console.WriteLine(Usage); return 0;
+                    default: throw new ArgumentException($"unknown option {a}");
+                }
+            }
+            catch (Exception ex) when (ex is ArgumentException or FormatException)
+            {
+                Console.Error.WriteLine(ex.Message);
+                Console.Error.WriteLine(Usage);
+                return 2;
+            }
+        }
+
+        outDir ??= DefaultOutput();
+        Directory.CreateDirectory(outDir);
+        if (!wavMusic && !OggEncoder.IsAvailable(oggenc))
+        {
+            Console.Error.WriteLine($"{oggenc} not found: music is written as 22.05 kHz mono WAV (install vorbis-tools for Ogg)");
+            wavMusic = true;
+        }
+
+        var specs = Catalog.All;
+        var selected = new HashSet<string>(only?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? specs.Select(s => s.Name));
+        foreach (var name in selected)
+            if (!specs.Any(s => s.Name == name)) { Console.Error.WriteLine($"unknown sound '{name}'"); return 2; }
+
+        var results = new Dictionary<string, Measured>();
+        var rendered = new Dictionary<string, Rendered>();
+        Parallel.ForEach(specs.Where(s => selected.Contains(s.Name)), spec =>
+        {
+            Rendered r;
+            try
+            {
+                r = spec.Render();
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or FormatException)
+            {
+                throw new InvalidOperationException($"{spec.Name} ({spec.FileStem}): {ex.Message}", ex);
+            }
+            lock (rendered) rendered[spec.Name] = r;
+        });
+
+        var files = new Dictionary<string, string>();
+        foreach (var spec in specs)
+        {
+            string file = FileFor(spec, wavMusic);
+            files[spec.Name] = file;
+            if (!rendered.TryGetValue(spec.Name, out var r)) continue;
+            results[spec.Name] = Write(spec, r, Path.Combine(outDir, file), wavMusic, oggenc, quality);
+        }
+
+        Report(specs, results, outDir, files);
+        var missing = specs.Where(s => !File.Exists(Path.Combine(outDir, files[s.Name]))).Select(s => files[s.Name]).ToList();
+        if (missing.Count > 0)
+        {
+            Console.Error.WriteLine($"sounds.json not written: {string.Join(", ", missing)} not rendered yet (run without --only)");
+            return only is null ? 1 : 0;
+        }
+        WriteManifest(outDir, specs, files);
+        return 0;
+    }
+
+    private static string FileFor(SoundSpec spec, bool wavMusic) =>
+        spec.Kind == SoundKind.Music && wavMusic ? spec.FileStem + ".wav" : spec.FileName;
+
+    private sealed record Measured(double Seconds, double PeakDb, double RmsDb, double SeamDb, int Limited, string? Notes);
+
+    private static Measured Write(SoundSpec spec, Rendered r, string path, bool wavMusic, string oggenc, double quality)
+    {
+        var channels = r.Channels;
+        int rate = r.SampleRate;
+        if (spec.Kind == SoundKind.Music && wavMusic)
+        {
+            channels = [Resample.ToMonoHalfRate(channels, rate)];
+            rate /= 2;
+        }
+        Signal.NormalisePeak(channels, spec.Kind == SoundKind.Music ? MusicPeakDb : EffectPeakDb);
+        double rms = Rms(channels);
+        double ceiling = spec.Loop ? LoopRmsCeilingDb : OneShotRmsCeilingDb;
+        if (spec.Kind == SoundKind.Effect && Env.GainToDb(rms) > ceiling)
+        {
+            float gain = (float)(Env.DbToGain(ceiling) / rms);
+            foreach (var c in channels) Signal.Scale(c, gain);
+            rms = Rms(channels);
+        }
+        double peak = 0;
+        foreach (var c in channels) peak = Math.Max(peak, Signal.Peak(c));
+        // Music joins on a downbeat, where a drum's attack is a legitimate step; its loops are checked with --verify-loops instead.
+        double seam = spec.Loop && spec.Kind == SoundKind.Effect ? Seam(channels) : double.NaN;
+
+        int limited;
+        if (spec.Kind == SoundKind.Music && !wavMusic)
+        {
+            string wav = Path.Combine(Path.GetTempPath(), $"soundforge-{Environment.ProcessId}-{spec.FileStem}.wav");
+            try
+            {
+                limited = WavFile.Write(wav, rate, channels);
+                OggEncoder.Encode(oggenc, wav, path, quality, serial: StableSerial(spec.Name));
+            }
+            finally
+            {
+                File.Delete(wav);
+            }
+            var (oggRate, _, samples) = OggProbe.Read(path);
+            if (oggRate != rate || samples != channels[0].Length)
+                throw new InvalidDataException($"{path}: encoded {samples} samples at {oggRate} Hz, rendered {channels[0].Length} at {rate} Hz");
+        }
+        else
+        {
+            limited = WavFile.Write(path, rate, channels);
+        }
+        return new Measured(channels[0].Length / (double)rate, Env.GainToDb(peak), Env.GainToDb(rms), seam, limited, r.Notes);
+    }
+
+    private static double Rms(float[][] channels)
+    {
+        double sum = 0;
+        foreach (var c in channels) sum += Signal.Rms(c) * Signal.Rms(c);
+        return Math.Sqrt(sum / channels.Length);
+    }
+
+    /// <summary>The step at the loop's join compared with the signal's typical sample-to-sample change, in dB (below 0 is smooth).</summary>
+    private static double Seam(float[][] channels)
+    {
+        double worst = double.NegativeInfinity;
+        foreach (var c in channels)
+        {
+            var deltas = new float[c.Length - 1];
+            for (int i = 1; i < c.Length; i++) deltas[i - 1] = Math.Abs(c[i] - c[i - 1]);
+            Array.Sort(deltas);
+            double typical = deltas[(int)(deltas.Length * 0.99)];
+            double join = Math.Abs(c[0] - c[^1]);
+            worst = Math.Max(worst, Env.GainToDb(join / Math.Max(typical, 1e-9)));
+        }
+        return worst;
+    }
+
+    private static int StableSerial(string name)
+    {
+        // FNV-1a of the name: a fixed stream serial per file so oggenc's output does not change between runs.
+        uint h = 2166136261;
+        foreach (char c in name) { h ^= c; h *= 16777619; }
+        return (int)(h & 0x7FFFFFFF);
+    }
+
+    private static void WriteManifest(string outDir, IReadOnlyList<SoundSpec> specs, Dictionary<string, string> files)
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteString("generator", "tools/SoundForge");
+            json.WriteStartArray("sounds");
+            foreach (var spec in specs)
+            {
+                string file = files[spec.Name];
+                string path = Path.Combine(outDir, file);
+                json.WriteStartObject();
+                json.WriteString("name", spec.Name);
+                json.WriteString("file", file);
+                json.WriteNumber("length", Math.Round(Probe.Seconds(path), 6));
+                json.WriteBoolean("loop", spec.Loop);
+                json.WriteBoolean("streamed", spec.Streamed);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        stream.WriteByte((byte)'\n');
+        File.WriteAllBytes(Path.Combine(outDir, "sounds.json"), stream.ToArray());
+    }
+
+    private static void Report(IReadOnlyList<SoundSpec> specs, Dictionary<string, Measured> results, string outDir, Dictionary<string, string> files)
+    {
+        Console.WriteLine($"{"source",-22} {"file",-30} {"bytes",9} {"seconds",8} {"peak dB",8} {"rms dB",8} {"seam dB",8}");
+        long total = 0;
+        foreach (var spec in specs)
+        {
+            var info = new FileInfo(Path.Combine(outDir, files[spec.Name]));
+            if (!info.Exists) continue;
+            total += info.Length;
+            if (!results.TryGetValue(spec.Name, out var m)) continue;
+            string seam = double.IsNaN(m.SeamDb) ? "-" : m.SeamDb.ToString("0.0", CultureInfo.InvariantCulture);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{spec.Name,-22} {files[spec.Name],-30} {info.Length,9} {m.Seconds,8:0.000} {m.PeakDb,8:0.0} {m.RmsDb,8:0.0} {seam,8}"));
+            if (m.Limited > 0) Console.WriteLine($"  warning: {m.Limited} samples limited at full scale");
+            if (m.Notes is not null) Console.WriteLine("  " + m.Notes.Replace("\n", "\n  "));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"total {total / 1048576.0:0.00} MiB in {outDir}"));
+    }
+
+    private static string DefaultOutput()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "MechanicBay.slnx"))) dir = dir.Parent;
+        if (dir is null) throw new DirectoryNotFoundException("cannot find the repository (MechanicBay.slnx) above " + AppContext.BaseDirectory + "; pass --out");
+        return Path.Combine(dir.FullName, "src", "MechanicBay.Content", "Assets", "Sounds");
+    }
+}

@@ -1,0 +1,55 @@
+using System.Buffers.Binary;
+using SoundForge.Dsp;
+
+namespace SoundForge.Io;
+
+/// <summary>Writes 16-bit PCM WAV files (one or two channels).</summary>
+public static class WavFile
+{
+    /// <summary>
+    /// Writes the channels as 16-bit samples. Values are rounded, never dithered: the quiet ends of the
+    /// effects stay exact zeros and two runs give the same bytes.
+    /// </summary>
+    /// <returns>How many samples had to be limited to full scale (zero for a properly normalised sound).</returns>
+    public static int Write(string path, int sampleRate, params float[][] channels)
+    {
+        if (channels.Length is < 1 or > 2) throw new ArgumentException("one or two channels", nameof(channels));
+        int frames = channels[0].Length;
+        foreach (var c in channels)
+            if (c.Length != frames) throw new ArgumentException("channels differ in length", nameof(channels));
+
+        int blockAlign = 2 * channels.Length;
+        int dataBytes = frames * blockAlign;
+        var bytes = new byte[44 + dataBytes];
+        var span = bytes.AsSpan();
+        "RIFF"u8.CopyTo(span);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataBytes);
+        "WAVE"u8.CopyTo(span[8..]);
+        "fmt "u8.CopyTo(span[12..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(span[22..], (short)channels.Length);
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], sampleRate * blockAlign);
+        BinaryPrimitives.WriteInt16LittleEndian(span[32..], (short)blockAlign);
+        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
+        "data"u8.CopyTo(span[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
+
+        int limited = 0;
+        int offset = 44;
+        for (int i = 0; i < frames; i++)
+        {
+            foreach (var c in channels)
+            {
+                double v = Math.Round(c[i] * 32767.0);
+                if (v > 32767) { v = 32767; limited++; }
+                else if (v < -32767) { v = -32767; limited++; }
+                BinaryPrimitives.WriteInt16LittleEndian(span[offset..], (short)v);
+                offset += 2;
+            }
+        }
+        File.WriteAllBytes(path, bytes);
+        return limited;
+    }
+}

@@ -1,0 +1,3 @@
+using SoundForge;
+
+return Forge.Run(args);
