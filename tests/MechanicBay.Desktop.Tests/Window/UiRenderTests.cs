@@ -54,6 +54,10 @@ public sealed class UiRenderTests
         // Text aligned bottom right in a big box: the glyphs sit in its lower right quarter.
         var box = Rect(bottom, "TextBox", new Vector2(1200, 300), new Vector2(600, 300));
         box.AddComponent(new TextLabel { FontSize = 60, Alignment = TextAlignment.BottomRight, Color = White, OutlineWidth = 0 }.WithText("OK"));
+        // A textured image right after text: the picture must keep its texture across the switch.
+        var picture = MechanicBay.Platform.Rendering.Texture.FromPixels("halves", 2, 1, new byte[] { 255, 0, 0, 255, 0, 0, 255, 255 });
+        picture.Smooth = false;
+        Rect(bottom, "Picture", new Vector2(1200, 650), new Vector2(400, 120)).AddComponent(new UiImage { Texture = picture, Shape = ImageShape.Rounded, CornerRadius = 10 });
         // A disabled button's image is tinted darker.
         var button = Rect(bottom, "Button", new Vector2(0, 800), new Vector2(300, 200));
         button.AddComponent(new UiImage { Color = White });
@@ -90,6 +94,9 @@ public sealed class UiRenderTests
             int lowerRight = Count(Px(1500, 450, 300, 150), Pixels.IsNearWhite);
             int elsewhere = Count(Px(1200, 300, 600, 150), Pixels.IsNearWhite) + Count(Px(1200, 450, 300, 150), Pixels.IsNearWhite);
             Assert.True(lowerRight > 300 && elsewhere == 0, $"bottom-right text sits in the lower right of its box ({lowerRight} pixels there, {elsewhere} elsewhere)");
+
+            Assert.True(Share(Px(1220, 670, 150, 80), Pixels.IsRed) > 0.95f && Share(Px(1430, 670, 150, 80), Pixels.IsBlue) > 0.95f,
+                "a textured image drawn after text shows its texture (red left, blue right), not flat white");
 
             var (r0, g0, b0) = f.At((int)(150 * 2f / 3f), (int)(900 * 2f / 3f));
             Assert.True(r0 < 200 && r0 == g0 && g0 == b0, $"a disabled button's white image is tinted grey, got ({r0}, {g0}, {b0})");

@@ -119,15 +119,14 @@ public sealed unsafe class UiPainter : IDisposable
                 break;
         }
         ShapeMode();
-        Rlgl.CheckRenderBatchLimit(n * 12);
+        Rlgl.CheckRenderBatchLimit(n * 8);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
-            V(_a[i]); V(_a[j]); V(_b[j]);
-            V(_a[i]); V(_b[j]); V(_b[i]);
+            V(_a[i]); V(_a[j]); V(_b[j]); V(_b[i]);
         }
         if (Feather > 0f) Rim(_a.AsSpan(0, n), rect, 1f / rect.Width, 1f / rect.Height, new RectF(0.5f, 0.5f, 0f, 0f), color, false);
         Rlgl.End();
@@ -146,9 +145,11 @@ public sealed unsafe class UiPainter : IDisposable
         Span<float> us = stackalloc float[] { 0f, ux, 1f - ux, 1f };
         Span<float> vs = stackalloc float[] { 0f, uy, 1f - uy, 1f };
         ShapeMode();
-        Rlgl.CheckRenderBatchLimit(9 * 6);
+        Rlgl.CheckRenderBatchLimit(9 * 4);
+        // Textured geometry goes in as quads: the batch keeps a texture only for its quad draws
+        // (beginning triangles after another mode resets the draw to the default texture).
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int j = 0; j < 3; j++)
         {
@@ -157,8 +158,6 @@ public sealed unsafe class UiPainter : IDisposable
                 if (xs[i + 1] - xs[i] <= 0f || ys[j + 1] - ys[j] <= 0f) continue;
                 TV(us[i], vs[j], xs[i], ys[j]);
                 TV(us[i], vs[j + 1], xs[i], ys[j + 1]);
-                TV(us[i + 1], vs[j + 1], xs[i + 1], ys[j + 1]);
-                TV(us[i], vs[j], xs[i], ys[j]);
                 TV(us[i + 1], vs[j + 1], xs[i + 1], ys[j + 1]);
                 TV(us[i + 1], vs[j], xs[i + 1], ys[j]);
             }
@@ -174,9 +173,11 @@ public sealed unsafe class UiPainter : IDisposable
     {
         if (poly.Length < 3) return;
         ShapeMode();
-        Rlgl.CheckRenderBatchLimit(poly.Length * 9);
+        Rlgl.CheckRenderBatchLimit((poly.Length - 2) * 4 + poly.Length * 4);
+        // As quads, each fan triangle with its last corner doubled: the batch keeps a texture only
+        // for its quad draws (beginning triangles after another mode resets it to the default one).
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         float iw = 1f / uvRect.Width, ih = 1f / uvRect.Height;
         var p0 = poly[0];
@@ -185,6 +186,7 @@ public sealed unsafe class UiPainter : IDisposable
             PV(p0, uvRect, iw, ih, uvArea);
             PV(poly[i], uvRect, iw, ih, uvArea);
             PV(poly[i + 1], uvRect, iw, ih, uvArea);
+            PV(poly[i + 1], uvRect, iw, ih, uvArea);
         }
         if (Feather > 0f) Rim(poly, uvRect, iw, ih, uvArea, color, firstIsCentre);
         Rlgl.End();
@@ -192,8 +194,8 @@ public sealed unsafe class UiPainter : IDisposable
     }
 
     /// <summary>
-    /// A strip around a convex polygon from its colour at the edge to transparent one feather width
-    /// out, which reads as an antialiased edge.
+    /// A strip of quads around a convex polygon, from its colour at the edge to transparent one
+    /// feather width out, which reads as an antialiased edge. Called inside a quad batch.
     /// </summary>
     private void Rim(ReadOnlySpan<Vector2> poly, RectF uvRect, float iw, float ih, RectF uvArea, Color color, bool firstIsCentre)
     {
@@ -217,10 +219,6 @@ public sealed unsafe class UiPainter : IDisposable
             PV(poly[i], uvRect, iw, ih, uvArea);
             Rlgl.Color4ub(clear.R, clear.G, clear.B, 0);
             PV(_c[i], uvRect, iw, ih, uvArea);
-            PV(_c[j], uvRect, iw, ih, uvArea);
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            PV(poly[i], uvRect, iw, ih, uvArea);
-            Rlgl.Color4ub(clear.R, clear.G, clear.B, 0);
             PV(_c[j], uvRect, iw, ih, uvArea);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             PV(poly[j], uvRect, iw, ih, uvArea);
