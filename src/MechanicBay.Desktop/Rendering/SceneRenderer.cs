@@ -139,10 +139,11 @@ public sealed class SceneRenderer : IDisposable
         var statics = _statics.Batches;
         for (int k = 0; k < _staticOrderCount; k++)
         {
-            var b = statics[_staticOrder[k]];
-            if (b.Gpu is null || b.Dirty || !_viewFrustum.Intersects(GlSpace.Point(b.Center), b.Radius)) continue;
+            var b = statics[_staticOrder[k] >> 16];
+            var cell = b.Cells[_staticOrder[k] & 0xFFFF];
+            if (b.Dirty || !_viewFrustum.Intersects(GlSpace.Point(cell.Center), cell.Radius)) continue;
             UseSurface(_lit.Plain, b.Material);
-            DrawGpu(b.Gpu, _lit.Plain.Material, GlSpace.Mirror, mirrored: false, b.Material.DoubleSided);
+            DrawGpu(cell.Gpu, _lit.Plain.Material, GlSpace.Mirror, mirrored: false, b.Material.DoubleSided);
         }
 
         if (_blendedCount > 0)
@@ -352,16 +353,20 @@ public sealed class SceneRenderer : IDisposable
         if (_runCount > 1) Array.Sort(_runKeys, _runStarts, 0, _runCount);
         var batches = _statics.Batches;
         _staticOrderCount = 0;
-        if (_staticOrder.Length < batches.Count)
+        int cells = _statics.CellCount;
+        if (_staticOrder.Length < cells)
         {
-            _staticOrder = new int[batches.Count * 2];
-            _staticKeys = new float[batches.Count * 2];
+            _staticOrder = new int[cells * 2];
+            _staticKeys = new float[cells * 2];
         }
         for (int b = 0; b < batches.Count; b++)
         {
-            _staticOrder[_staticOrderCount] = b;
-            _staticKeys[_staticOrderCount] = batches[b].Radius;
-            _staticOrderCount++;
+            for (int c = 0; c < batches[b].Cells.Count; c++)
+            {
+                _staticOrder[_staticOrderCount] = (b << 16) | c;
+                _staticKeys[_staticOrderCount] = batches[b].Cells[c].Radius;
+                _staticOrderCount++;
+            }
         }
         if (_staticOrderCount > 1) Array.Sort(_staticKeys, _staticOrder, 0, _staticOrderCount);
     }
@@ -375,10 +380,15 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < statics.Count; i++)
         {
             var b = statics[i];
-            if (b.Gpu is null || b.Dirty || !b.CastShadows || !_lightFrustum.Intersects(GlSpace.Point(b.Center), b.Radius)) continue;
-            DrawGpu(b.Gpu, _shadow.Material, GlSpace.Mirror, mirrored: false, doubleSided: true);
-            Stats.ShadowDrawCalls += b.Gpu.PartCount;
-            Stats.DrawCalls -= b.Gpu.PartCount;
+            if (b.Dirty || !b.CastShadows) continue;
+            for (int c = 0; c < b.Cells.Count; c++)
+            {
+                var cell = b.Cells[c];
+                if (!_lightFrustum.Intersects(GlSpace.Point(cell.Center), cell.Radius)) continue;
+                DrawGpu(cell.Gpu, _shadow.Material, GlSpace.Mirror, mirrored: false, doubleSided: true);
+                Stats.ShadowDrawCalls += cell.Gpu.PartCount;
+                Stats.DrawCalls -= cell.Gpu.PartCount;
+            }
         }
         int before = Stats.DrawCalls;
         DrawOpaqueRuns(shadowPass: true);

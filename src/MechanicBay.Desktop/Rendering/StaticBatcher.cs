@@ -6,7 +6,9 @@ namespace MechanicBay.Desktop.Rendering;
 
 /// <summary>
 /// Merges the opaque static renderers of a scene into one mesh per material (and shadow flag), baked
-/// in world space, so that the building and the fixed props cost a few draw calls. A batch is rebuilt
+/// in world space, so that the building and the fixed props cost a few draw calls. Each batch is cut
+/// into square cells of <see cref="CellSize"/> metres on the ground (by triangle) when it spreads
+/// wider than that and has many triangles, so that culling still drops what is out of view of a track around the building. A batch is rebuilt
 /// when one of its members is switched off, moved or changes its mesh, and when a new static renderer
 /// shows up; until then the newcomer is drawn on its own.
 /// </summary>
@@ -19,7 +21,28 @@ public sealed class StaticBatcher : IDisposable
 
     public StaticBatcher(DebugLog? log) => _log = log;
 
+    /// <summary>
+    /// Side of the ground cells a batch is cut into, in metres. A batch that fits in a sphere of
+    /// this diameter (a building, its props) stays whole: every cell is a draw call, and those cost
+    /// more than the triangles they would save.
+    /// </summary>
+    public const float CellSize = 40f;
+
+    /// <summary>Batches with fewer triangles than this stay whole, however wide: their draw calls would cost more than culling saves.</summary>
+    public const int SplitTriangles = 4096;
+
     public int BatchCount => _batches.Count;
+
+    /// <summary>Cells of all batches: one draw call each when in view.</summary>
+    public int CellCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _batches.Count; i++) n += _batches[i].Cells.Count;
+            return n;
+        }
+    }
 
     /// <summary>How many times batches were built (a steady scene builds none).</summary>
     public int BuildCount { get; private set; }
@@ -134,14 +157,23 @@ public sealed class StaticBatcher : IDisposable
         public bool CastShadows { get; }
         public List<Member> Members { get; } = new();
         public bool Dirty { get; set; }
-        public GpuMesh? Gpu { get; private set; }
-        public Vector3 Center { get; private set; }
-        public float Radius { get; private set; }
+
+        /// <summary>The merged geometry, one GPU mesh per ground cell, with bounds in world space (game axes).</summary>
+        public List<Cell> Cells { get; } = new();
+
+        public int TriangleCount
+        {
+            get
+            {
+                int n = 0;
+                for (int i = 0; i < Cells.Count; i++) n += Cells[i].Gpu.TriangleCount;
+                return n;
+            }
+        }
 
         public void Build(DebugLog? log)
         {
-            Gpu?.Dispose();
-            Gpu = null;
+            DisposeCells();
             Dirty = false;
             if (Members.Count == 0) return;
             int vertices = 0, indices = 0;
@@ -156,8 +188,6 @@ public sealed class StaticBatcher : IDisposable
             var col = new Color32[vertices];
             var idx = new int[indices];
             int v0 = 0, i0 = 0;
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
             for (int i = 0; i < Members.Count; i++)
             {
                 var mesh = Members[i].Mesh;
@@ -177,10 +207,7 @@ public sealed class StaticBatcher : IDisposable
                 bool hasNormals = mesh.Normals.Length == n, hasUv = mesh.UVs.Length == n, hasColor = mesh.Colors.Length == n;
                 for (int k = 0; k < n; k++)
                 {
-                    var p = Vector3.Transform(mesh.Positions[k], world);
-                    pos[v0 + k] = p;
-                    min = Vector3.Min(min, p);
-                    max = Vector3.Max(max, p);
+                    pos[v0 + k] = Vector3.Transform(mesh.Positions[k], world);
                     var nn = hasNormals ? Vector3.TransformNormal(mesh.Normals[k], normalMatrix) : Vector3.UnitY;
                     nor[v0 + k] = nn.LengthSquared() > 1e-20f ? Vector3.Normalize(nn) : Vector3.UnitY;
                     uv[v0 + k] = hasUv ? mesh.UVs[k] : Vector2.Zero;
@@ -199,15 +226,48 @@ public sealed class StaticBatcher : IDisposable
                 i0 += src.Length;
             }
             if (i0 == 0) return;
-            Gpu = GpuMesh.Upload($"static:{Material.Name}", pos.AsSpan(0, v0), nor.AsSpan(0, v0), uv.AsSpan(0, v0), col.AsSpan(0, v0), idx.AsSpan(0, i0), 0);
-            Center = (min + max) * 0.5f;
-            Radius = (max - min).Length() * 0.5f;
+            var all = new Vector3(float.MaxValue);
+            var allMax = new Vector3(float.MinValue);
+            for (int v = 0; v < v0; v++)
+            {
+                all = Vector3.Min(all, pos[v]);
+                allMax = Vector3.Max(allMax, pos[v]);
+            }
+            bool split = (allMax - all).Length() > CellSize && i0 / 3 >= SplitTriangles;
+            // Triangles go to the cell under their centroid.
+            var cells = new Dictionary<(int, int), List<int>>();
+            for (int t = 0; t + 2 < i0; t += 3)
+            {
+                var c = (pos[idx[t]] + pos[idx[t + 1]] + pos[idx[t + 2]]) / 3f;
+                var key = split ? ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize)) : (0, 0);
+                if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<int>();
+                list.Add(idx[t]);
+                list.Add(idx[t + 1]);
+                list.Add(idx[t + 2]);
+            }
+            foreach (var list in cells.Values)
+            {
+                var min = new Vector3(float.MaxValue);
+                var max = new Vector3(float.MinValue);
+                foreach (int v in list)
+                {
+                    min = Vector3.Min(min, pos[v]);
+                    max = Vector3.Max(max, pos[v]);
+                }
+                var gpu = GpuMesh.Upload($"static:{Material.Name}", pos.AsSpan(0, v0), nor.AsSpan(0, v0), uv.AsSpan(0, v0), col.AsSpan(0, v0), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list), 0);
+                Cells.Add(new Cell(gpu, (min + max) * 0.5f, (max - min).Length() * 0.5f));
+            }
         }
 
-        public void Dispose()
+        private void DisposeCells()
         {
-            Gpu?.Dispose();
-            Gpu = null;
+            for (int i = 0; i < Cells.Count; i++) Cells[i].Gpu.Dispose();
+            Cells.Clear();
         }
+
+        public void Dispose() => DisposeCells();
     }
+
+    /// <summary>Part of a batch: its GPU mesh and a sphere around it (centre in the game's axes).</summary>
+    public readonly record struct Cell(GpuMesh Gpu, Vector3 Center, float Radius);
 }

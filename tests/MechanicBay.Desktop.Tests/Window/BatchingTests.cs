@@ -37,6 +37,7 @@ public sealed class BatchingTests
             _w.Frames(1);
             var renderer = _w.Host.Renderer;
             Assert.True(renderer.Stats.StaticBatches == 1, $"eight static boxes of one material should make one batch, got {renderer.Stats.StaticBatches}");
+            Assert.True(renderer.Scene.Statics.CellCount == 1, $"a 9 m row fits one ground cell, got {renderer.Scene.Statics.CellCount}");
             Assert.True(renderer.Stats.DrawCalls == 1, $"one batch is one draw call, got {renderer.Stats.DrawCalls}");
             var f = _w.Capture();
             for (int i = 0; i < n; i++)
@@ -51,6 +52,31 @@ public sealed class BatchingTests
             Assert.True(f.Count(new RectF(ScreenX(4, n) - 6, 354, 12, 12), Pixels.IsRed) > 100, "the other boxes stay");
             _w.Frames(3);
             Assert.True(renderer.Scene.Statics.BuildCount == builds + 1, "a steady scene must not rebuild batches");
+        });
+    }
+
+    [SkippableFact]
+    public void Merged_geometry_far_out_of_view_is_culled_by_its_ground_cell()
+    {
+        _w.Run(() =>
+        {
+            _w.Load("Fixture.FarStatic", s =>
+            {
+                FixtureScenes.CameraAt(s, new Vector3(0, 0, -10));
+                // Enough triangles for the merged batch to be worth cutting up.
+                var b = new MechanicBay.Content.Models.Geometry.MeshBuilder();
+                b.Sphere(Vector3.Zero, 0.6f, 64, 40);
+                var ball = b.ToMesh("ball");
+                var red = FixtureScenes.Flat("red", FixtureScenes.Red);
+                // Each ball lies inside one 40 m ground cell.
+                FixtureScenes.Box(s, "Near", ball, red, new Vector3(1.5f, 0, 1.5f), isStatic: true);
+                FixtureScenes.Box(s, "Far", ball, red, new Vector3(201.5f, 0, 1.5f), isStatic: true);
+            });
+            _w.Frames(1);
+            var renderer = _w.Host.Renderer;
+            Assert.True(renderer.Stats.StaticBatches == 1 && renderer.Scene.Statics.CellCount == 2, $"one material, two far-apart cells: {renderer.Stats.StaticBatches} batches, {renderer.Scene.Statics.CellCount} cells");
+            Assert.True(renderer.Stats.DrawCalls == 1, $"only the cell in view is drawn, got {renderer.Stats.DrawCalls} draw calls");
+            Assert.True(_w.Capture().Count(new RectF(701, 340, 40, 40), Pixels.IsRed) > 1000, "the near ball is drawn");
         });
     }
 
