@@ -21,6 +21,9 @@ internal static unsafe class GlNative
     private const int MagFilter = 0x2800;
 
     private static delegate* unmanaged<int, int, int, void> _texParameteri;
+    private static delegate* unmanaged<int, void> _disable;
+    private static delegate* unmanaged<int, void> _enable;
+    private static delegate* unmanaged<int, byte*> _getString;
     private static bool _looked;
 
     private static readonly string[] Libraries = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
@@ -40,6 +43,23 @@ internal static unsafe class GlNative
         return true;
     }
 
+    /// <summary>The GL renderer's name (GL_RENDERER), or null when it cannot be asked.</summary>
+    public static string? RendererName()
+    {
+        if (!Find() || _getString == null) return null;
+        var p = _getString(0x1F01);
+        return p == null ? null : Marshal.PtrToStringUTF8((IntPtr)p);
+    }
+
+    /// <summary>Switches multisampled rasterisation of the bound framebuffer on or off.</summary>
+    public static bool SetMultisample(bool on)
+    {
+        if (!Find() || _disable == null || _enable == null) return false;
+        if (on) _enable(0x809D);
+        else _disable(0x809D);
+        return true;
+    }
+
     private static bool Find()
     {
         if (_looked) return _texParameteri != null;
@@ -50,6 +70,9 @@ internal static unsafe class GlNative
             if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out var f))
             {
                 _texParameteri = (delegate* unmanaged<int, int, int, void>)f;
+                if (NativeLibrary.TryGetExport(lib, "glDisable", out var d)) _disable = (delegate* unmanaged<int, void>)d;
+                if (NativeLibrary.TryGetExport(lib, "glEnable", out var e)) _enable = (delegate* unmanaged<int, void>)e;
+                if (NativeLibrary.TryGetExport(lib, "glGetString", out var g)) _getString = (delegate* unmanaged<int, byte*>)g;
                 return true;
             }
         }

@@ -203,6 +203,8 @@ public sealed partial class LevelHandler : Component
 
     public void rePositionToRepair()
     {
+        // Only the six repairs pin the mechanic; the test drive has no repair position.
+        if (currenTaskNumber < TaskId.WheelRepair || currenTaskNumber > TaskId.LightRepair) return;
         var group = GroupFor(currenTaskNumber);
         if (group is null || myPlayer is null) return;
         var spot = group.Owner.GetChild(currentPosition).Transform;

@@ -47,9 +47,35 @@ public sealed class GamePlayLoopTests
                 case TaskId.LightRepair: Assert.True(car.GetChild(5).GetChild(level.lightDirection == 1 ? 0 : 1).ActiveSelf, "the lamp is repaired"); break;
             }
             Assert.NotNull(d.Scene.FindWithTag("MainCamera"));
+            Assert.True(d.Hud.tick[i].ActiveSelf, $"row {i} is ticked");
+            if (i < flow.Length - 1)
+            {
+                Assert.Equal("Task " + (i + 1) + " Completed", d.Hud.alertText!.Text);
+                Assert.False(d.Hud.levelCompleteDialogue!.ActiveSelf, "the level goes on");
+            }
         }
+        Assert.True(d.Hud.levelCompleteDialogue!.ActiveSelf, "the last job opens the level-complete dialog");
+        Assert.NotEqual("Task " + flow.Length + " Completed", d.Hud.alertText!.Text);
         Assert.Equal(flow.Length, level.completedTasks);
         Assert.Equal(0, d.Engine.ErrorCount);
+    }
+
+    [Fact]
+    public void The_camera_keys_swing_the_orbit_camera_and_the_stick_walks_the_mechanic()
+    {
+        using var d = new GamePlayDriver(0);
+        d.StartPlaying();
+        var orbit = d.Scene.FindFirst<ThirdPersonOrbitCam>()!;
+        d.Input.CameraAxis = 1f;
+        d.Engine.RunSeconds(1.0, GamePlayDriver.Frame);
+        d.Input.CameraAxis = 0f;
+        Assert.InRange(orbit.angleH, 30f, 41f);
+        var start = d.Mechanic.Transform.Position;
+        d.Input.MoveStick = new System.Numerics.Vector2(0f, 1f);
+        d.Engine.RunSeconds(1.0, GamePlayDriver.Frame);
+        d.Input.MoveStick = default;
+        float walked = System.Numerics.Vector3.Distance(start, d.Mechanic.Transform.Position);
+        Assert.InRange(walked, 0.6f, 1.6f);
     }
 
     [Fact]

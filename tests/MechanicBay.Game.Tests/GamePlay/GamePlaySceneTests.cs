@@ -1,7 +1,9 @@
 using System.Numerics;
 using MechanicBay.Content.Levels;
 using MechanicBay.Content.Scenes;
+using MechanicBay.Game.Audio;
 using MechanicBay.Game.Level;
+using MechanicBay.Platform.Scenes;
 using MechanicBay.Game.Mechanic;
 using MechanicBay.Game.State;
 using MechanicBay.Platform.Core;
@@ -67,6 +69,71 @@ public sealed class GamePlaySceneTests
         Assert.InRange(mechanic.Transform.Position.Y, -0.05f, 0.05f);
         Assert.True(Vector3.Distance(new Vector3(-3, 0, -3), mechanic.Transform.Position) < 0.05f, "the mechanic stands still at the start");
         Assert.InRange(Vector3.Distance(cam.Transform.Position, mechanic.Transform.Position + new Vector3(0, 1.7f, -3)), 0f, 0.6f);
+    }
+
+    // Every field the scene sets, by component: the ones code sets itself (newPosition, myPlayer, ...) are left out.
+    public static IEnumerable<object[]> SceneFields() => new[]
+    {
+        new object[] { typeof(LevelHandler), new[] { "wheelPositions", "paintPositions", "dentingPositions", "stickeringPositions",
+            "engineRepairingPositions", "lightRepairingPositions", "drivingPosition", "position", "coloredTexture", "stainedTexture",
+            "myPlayerMale", "myPlayerFemale", "carMaterial", "Cars", "driveCam", "driveCar", "carBodies", "mainCam", "checkPoints",
+            "controls1", "controls2", "uiHandlerScript", "pointShelf", "pickingUpPosition" } },
+        new object[] { typeof(PlayerControl), new[] { "anim", "joyStickHandler", "levelHandlerScript", "fillBar", "wheelRepairButton",
+            "hammerUseButton", "lightRepairingButton", "engineRepairingButton", "paintingButton", "stickeringButton", "touchPad",
+            "camPosition", "MainCam", "stickeringTool", "progressBar", "soundHandler", "colorParticles", "colorParticles2" } },
+        new object[] { typeof(toolHandler), new[] { "tools", "maleTools", "FemaleTools", "soundHandler", "stickerDialog", "levelHandlerScript", "myPlayerMale", "myPlayerFemale" } },
+        new object[] { typeof(shelfHandler), new[] { "tools", "pointShelf", "levelHandlerScript", "hintBar", "alertText" } },
+        new object[] { typeof(manageTask), new[] { "levelHandlerScript", "hintBar", "alertText", "pointShelf" } },
+        new object[] { typeof(soundManagerGamePlay), new[] { "MainMenuMusic", "SelectionScreenMusic", "gp", "buttonClicked", "levelComplete",
+            "levelFail", "dialogueSound", "engineTool", "wheelTool", "lightTool", "paintingTool", "dentingTool", "stickeringTool",
+            "taskCompleted", "CheckPointClear" } },
+        new object[] { typeof(switchHands), new[] { "rightHand", "leftHand" } },
+        new object[] { typeof(ThirdPersonOrbitCam), new[] { "player" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(SceneFields))]
+    public void The_scene_sets_every_reference_its_components_need(Type type, string[] fields)
+    {
+        using var engine = Load(2);
+        var found = new List<Component>();
+        foreach (var o in engine.ActiveScene!.AllObjects)
+            foreach (var c in o.Components)
+                if (c.GetType() == type) found.Add(c);
+        Assert.NotEmpty(found);
+        foreach (var c in found)
+            foreach (var name in fields)
+            {
+                var value = type.GetField(name)!.GetValue(c);
+                Assert.True(value is not null, $"{type.Name}.{name} on '{c.Owner.Path}' is set");
+                if (value is Array array)
+                {
+                    Assert.True(array.Length > 0, $"{type.Name}.{name} on '{c.Owner.Path}' has entries");
+                    foreach (var e in array) Assert.True(e is not null, $"{type.Name}.{name} on '{c.Owner.Path}' has no empty entry");
+                }
+            }
+    }
+
+    [Fact]
+    public void Each_mechanic_has_its_six_tools_its_sprays_for_every_car_and_an_upright_capsule()
+    {
+        using var engine = Load(0);
+        var level = engine.ActiveScene!.FindFirst<LevelHandler>()!;
+        foreach (var mechanic in new[] { level.myPlayerMale!, level.myPlayerFemale! })
+        {
+            var c = mechanic.RequireComponent<PlayerControl>();
+            Assert.Equal(level.Cars!.ChildCount, c.colorParticles.Length);
+            Assert.Equal(level.Cars.ChildCount, c.colorParticles2.Length);
+            var capsule = mechanic.RequireComponent<CapsuleCollider>();
+            Assert.Equal((0.3f, 1.75f), (capsule.Radius, capsule.Height));
+            Assert.Equal(RigidBodyConstraints.FreezeRotation, mechanic.RequireComponent<RigidBody>().Constraints);
+            Assert.Equal(PlayerTags.Mechanic, mechanic.Tag);
+        }
+        var tools = engine.ActiveScene.FindFirst<toolHandler>()!;
+        Assert.Equal(6, tools.maleTools.Length);
+        Assert.Equal(6, tools.FemaleTools.Length);
+        Assert.True(tools.maleTools.All(t => t.Root == level.myPlayerMale!.Root && !t.ActiveSelf), "his tools are in his hand, hidden");
+        Assert.True(tools.FemaleTools.All(t => t.Root == level.myPlayerFemale!.Root), "her tools are in her hand");
     }
 
     [Fact]

@@ -95,6 +95,18 @@ public sealed class TaskSequencingTests
     }
 
     [Fact]
+    public void The_test_drive_has_no_repair_position_to_pin_the_mechanic_to()
+    {
+        using var f = LevelFixture.Create(7);
+        var at = new System.Numerics.Vector3(4, 0, 4);
+        f.Level.myPlayer!.Transform.Position = at;
+        f.Level.rePositionToRepair();
+        f.Level.rePosition = true;
+        f.Engine.RunFrame(1 / 60f);
+        Assert.Equal(at, f.Level.myPlayer.Transform.Position);
+    }
+
+    [Fact]
     public void During_the_pick_up_window_the_mechanic_is_held_at_the_pick_up_spot()
     {
         using var f = LevelFixture.Create(1);

@@ -2,7 +2,6 @@ using System.Numerics;
 using MechanicBay.Content.Models.Cars;
 using MechanicBay.Content.Models.Mechanics;
 using MechanicBay.Content.Models.Props;
-using MechanicBay.Content.Models.Tools;
 using MechanicBay.Game.Level;
 using MechanicBay.Game.Mechanic;
 using MechanicBay.Platform.Maths;
@@ -45,8 +44,9 @@ internal static class MechanicRigBuilder
         root.Transform.SetLocalPositionAndRotation(start.Position, start.Rotation);
         root.SetActive(false);
 
-        var gun = parts.Tools[TaskId.Painting - 1];
-        var (sprays, mists) = PaintSprayFactory.CreateForAllCars(scene, gun, ToolModels.WorkPoints[TaskId.Painting - 1]);
+        // The sprays hang at the spray gun's nozzle, spraying the way the gun points.
+        var nozzle = parts.ToolTips[TaskId.Painting - 1];
+        var (sprays, mists) = PaintSprayFactory.CreateForAllCars(scene, nozzle);
 
         var camPosition = scene.CreateObject("RepairCamera", root);
         camPosition.Transform.SetLocalPositionAndRotation(RepairCameraAt, Rotation3.LookRotation(RepairCameraLooksAt - RepairCameraAt));

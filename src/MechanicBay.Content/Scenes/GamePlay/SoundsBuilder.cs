@@ -1,40 +1,22 @@
+using MechanicBay.Content.Audio;
 using MechanicBay.Game.Audio;
-using MechanicBay.Platform.Audio;
+using MechanicBay.Platform.Core;
 using MechanicBay.Platform.Scenes;
 
 namespace MechanicBay.Content.Scenes.GamePlay;
 
-/// <summary>The scene's sound manager with all fifteen sources, each named after its field.</summary>
+/// <summary>The scene's sound manager with all fifteen sources, each named after its field, clips from the sound library.</summary>
 internal static class SoundsBuilder
 {
+    // Read once per run: the clips describe files and lengths and are shared by every load of the scene.
+    private static readonly Lazy<SoundLibrary> Library = new(() => SoundLibrary.Load(log: Engine.Current?.Log));
+
     public static soundManagerGamePlay Build(Scene scene)
     {
         var root = scene.CreateObject("Sounds");
-        var manager = new soundManagerGamePlay
-        {
-            MainMenuMusic = Source(scene, root, "MainMenuMusic", loop: true),
-            SelectionScreenMusic = Source(scene, root, "SelectionScreenMusic", loop: true),
-            gp = Source(scene, root, "gp", loop: true),
-            buttonClicked = Source(scene, root, "buttonClicked"),
-            levelComplete = Source(scene, root, "levelComplete"),
-            levelFail = Source(scene, root, "levelFail"),
-            dialogueSound = Source(scene, root, "dialogueSound"),
-            engineTool = Source(scene, root, "engineTool", loop: true),
-            wheelTool = Source(scene, root, "wheelTool", loop: true),
-            lightTool = Source(scene, root, "lightTool", loop: true),
-            paintingTool = Source(scene, root, "paintingTool", loop: true),
-            dentingTool = Source(scene, root, "dentingTool", loop: true),
-            stickeringTool = Source(scene, root, "stickeringTool", loop: true),
-            taskCompleted = Source(scene, root, "taskCompleted"),
-            CheckPointClear = Source(scene, root, "CheckPointClear"),
-        };
+        var manager = new soundManagerGamePlay();
+        SoundSourceBuilder.Build(root, Library.Value).ApplyTo(manager);
         root.AddComponent(manager);
         return manager;
-    }
-
-    private static AudioSource Source(Scene scene, SceneObject root, string name, bool loop = false)
-    {
-        var o = scene.CreateObject(name, root);
-        return o.AddComponent(new AudioSource { SoundName = name, Loop = loop });
     }
 }

@@ -39,7 +39,7 @@ public static partial class HudBuilder
         dimClips.Add(new TweenClip("dimIn", 0.4f).Fade(0f, 1f));
         dimClips.Add(new TweenClip("dimOut", 0.6f).Fade(1f, 0f).WithEase(TweenClip.Ease.InQuad));
 
-        var card = Card(dialog, "Card", new Vector2(1120, 820));
+        var card = Card(dialog, "Card", new Vector2(1040, 820));
         var clips = SlideIn(card, "DailogueComingUp", new Vector2(0, 700), seconds: 0.55f);
         clips.Clips[0].WithEase(TweenClip.Ease.OutBack);
         Leave(clips, "DailogueGoingDown", new Vector2(0, 900), seconds: 0.6f);
@@ -47,8 +47,8 @@ public static partial class HudBuilder
         var ribbon = Panel(card, "Ribbon", Top, new Vector2(0, -34), new Vector2(520, 84), HudPalette.Accent, ImageShape.Rounded, 42);
         TextFill(ribbon, "Title", "NEW CUSTOMER", 52, TextAlignment.MiddleCenter, HudPalette.TextDark, bold: true);
         Text(card, "Level", "LEVEL " + (level + 1), 30, Top, new Vector2(0, 62), new Vector2(400, 40), color: HudPalette.TextDim, bold: true);
-        ui.objText = Text(card, "Objective", "", 40, Top, new Vector2(0, 110), new Vector2(1000, 130));
-        Panel(card, "Rule", Top, new Vector2(0, 252), new Vector2(960, 4), HudPalette.PanelEdge, ImageShape.Rectangle);
+        ui.objText = Text(card, "Objective", "", 40, Top, new Vector2(0, 110), new Vector2(940, 130));
+        Panel(card, "Rule", Top, new Vector2(0, 252), new Vector2(900, 4), HudPalette.PanelEdge, ImageShape.Rectangle);
         Text(card, "JobsTitle", "JOBS TO DO", 32, Top, new Vector2(0, 270), new Vector2(600, 44), color: HudPalette.Accent, bold: true);
         ui.obj2Text = Text(card, "Jobs", "", 34, Top, new Vector2(0, 318), new Vector2(760, 360), TextAlignment.TopCenter);
 
@@ -91,7 +91,7 @@ public static partial class HudBuilder
     {
         var dialog = Fill(root, "LevelComplete");
         Backdrop(dialog);
-        var card = Card(dialog, "Card", new Vector2(1000, 640));
+        var card = Card(dialog, "Card", new Vector2(1000, 580));
         PopIn(card, "completeIn", seconds: 0.5f);
         var ribbon = Panel(card, "Ribbon", Top, new Vector2(0, -40), new Vector2(640, 96), HudPalette.Success, ImageShape.Rounded, 48);
         TextFill(ribbon, "Title", "LEVEL COMPLETE!", 56, TextAlignment.MiddleCenter, HudPalette.TextDark, bold: true);
@@ -104,9 +104,9 @@ public static partial class HudBuilder
             pop.Clips[0].ScaleBy(0.2f, 1f);
         }
         Text(card, "Message", "Good as new! The customer drives away happy.", 36, Top, new Vector2(0, 262), new Vector2(900, 100));
-        var home = CaptionButton(card, "Home", "HOME", BottomLeft, new Vector2(50, -44), new Vector2(250, 100), HudPalette.PanelRaised, HudIcon.Home);
-        var restart = CaptionButton(card, "Restart", "AGAIN", Bottom, new Vector2(-120, -44), new Vector2(250, 100), HudPalette.PanelRaised, HudIcon.Restart);
-        var next = CaptionButton(card, "Next", "NEXT", BottomRight, new Vector2(-50, -44), new Vector2(330, 100), HudPalette.Accent, HudIcon.Next, HudPalette.TextDark);
+        var home = CaptionButton(card, "Home", "HOME", BottomLeft, new Vector2(50, -44), new Vector2(260, 100), HudPalette.PanelRaised, HudIcon.Home);
+        var restart = CaptionButton(card, "Restart", "AGAIN", BottomLeft, new Vector2(340, -44), new Vector2(260, 100), HudPalette.PanelRaised, HudIcon.Restart);
+        var next = CaptionButton(card, "Next", "NEXT", BottomRight, new Vector2(-50, -44), new Vector2(320, 100), HudPalette.Accent, HudIcon.Next, HudPalette.TextDark);
         home.OnClick(ui.homeButtonClicked);
         restart.OnClick(ui.restartButtonClicked);
         next.OnClick(ui.nextButtonClicked);

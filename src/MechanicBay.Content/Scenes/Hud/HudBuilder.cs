@@ -172,15 +172,9 @@ public static partial class HudBuilder
 
     private static void BuildTopShade(SceneObject group)
     {
-        // A soft dark band behind the timer and the corner buttons keeps them readable over a bright workshop.
-        var band = Fill(group, "Band", bottom: 1080 - 170);
-        var rect = RectOf(band);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = new Vector2(1, 0);
-        rect.Pivot = new Vector2(0.5f, 0);
-        rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = new Vector2(0, 170);
-        Image(band, new ColorF(0.02f, 0.04f, 0.07f, 0.32f), ImageShape.Rectangle);
+        // A dark plate behind the clock and the timer bar keeps them readable over a bright workshop.
+        var plate = Panel(group, "TimerPlate", Top, new Vector2(30, 22), new Vector2(1060, 80), new ColorF(0.06f, 0.09f, 0.13f, 0.55f), ImageShape.Rounded, 40);
+        _ = plate;
     }
 
     private static (Joystick, SceneObject, HorizontalDragArea) BuildFootControls(SceneObject group)
@@ -217,7 +211,6 @@ public static partial class HudBuilder
         right = IconButton(group, "SteerRight", HudIcon.SteerRight, BottomLeft, new Vector2(280, -70), 190, face);
         brake = IconButton(group, "Brake", HudIcon.Brake, BottomRight, new Vector2(-300, -70), 180, HudPalette.Warning.WithAlpha(0.85f));
         throttle = IconButton(group, "Throttle", HudIcon.Throttle, BottomRight, new Vector2(-60, -110), 220, HudPalette.Success.WithAlpha(0.9f));
-        Text(group, "DriveHint", "Follow the arches to the parking spot", 28, Bottom, new Vector2(0, -80), new Vector2(900, 44), color: HudPalette.TextDim);
         return controls;
     }
 
@@ -228,7 +221,7 @@ public static partial class HudBuilder
         clockFace.GetComponent<UiImage>()!.OutlineColor = HudPalette.Accent;
         clockFace.GetComponent<UiImage>()!.OutlineWidth = 3f;
         Icon(clockFace, "Icon", HudIcon.Clock, Center, Vector2.Zero, new Vector2(44, 44), HudPalette.Accent);
-        var readout = Text(group, "TimeLeft", "23:49", 30, Top, new Vector2(540, 38), new Vector2(130, 44), TextAlignment.MiddleLeft, bold: true);
+        var readout = Text(group, "TimeLeft", "23:49", 32, Top, new Vector2(570, 37), new Vector2(130, 44), TextAlignment.MiddleLeft, bold: true);
         var tint = group.AddComponent<HudTimerReadout>();
         tint.timer = ui;
         tint.fill = fill;
@@ -251,7 +244,7 @@ public static partial class HudBuilder
     private static void BuildChecklist(SceneObject root, uiHandler ui)
     {
         // Outside the control groups: the rows stay on screen beside the objective and level-end dialogs.
-        var list = Node(root, "Checklist", TopLeft, new Vector2(32, 122), new Vector2(430, 560));
+        var list = Node(root, "Checklist", TopLeft, new Vector2(32, 122), new Vector2(400, 560));
         var header = Panel(list, "Header", TopLeft, Vector2.Zero, new Vector2(200, 40), HudPalette.Accent, ImageShape.Rounded, 20);
         TextFill(header, "Label", "JOBS", 28, TextAlignment.MiddleCenter, HudPalette.TextDark, bold: true);
 
@@ -260,18 +253,18 @@ public static partial class HudBuilder
         var holders = new Transform[HudRefs.ChecklistRows];
         for (int i = 0; i < rows.Length; i++)
         {
-            var row = Panel(list, "Row" + i, TopLeft, new Vector2(0, 50 + i * 50), new Vector2(430, 44), HudPalette.Panel, ImageShape.Rounded, 22);
+            var row = Panel(list, "Row" + i, TopLeft, new Vector2(0, 50 + i * 50), new Vector2(400, 44), HudPalette.Panel, ImageShape.Rounded, 22);
             row.SetActive(false);
             Text(row, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 24, Left, new Vector2(8, 0),
                 new Vector2(30, 40), color: HudPalette.TextDim, bold: true);
-            var holder = Node(row, "Icons", Left, new Vector2(40, 0), new Vector2(340, 44));
+            var holder = Node(row, "Icons", Left, new Vector2(40, 0), new Vector2(310, 44));
             for (int t = 1; t <= 7; t++)
             {
                 // Child t - 1 is task number t: its icon tile and its name, shown together.
                 var entry = Fill(holder, "Task" + t);
                 var tile = Panel(entry, "Tile", Left, Vector2.Zero, new Vector2(38, 38), HudPalette.Task(t), ImageShape.Rounded, 10);
                 Icon(tile, "Icon", (HudIcon)t, Center, Vector2.Zero, new Vector2(30, 30));
-                Text(entry, "Name", TaskNames[t - 1], 28, Left, new Vector2(50, 0), new Vector2(290, 44), TextAlignment.MiddleLeft);
+                Text(entry, "Name", TaskNames[t - 1], 28, Left, new Vector2(50, 0), new Vector2(260, 44), TextAlignment.MiddleLeft);
                 entry.SetActive(false);
             }
             var tick = Panel(row, "Tick", Right, new Vector2(-6, 0), new Vector2(36, 36), HudPalette.Success, ImageShape.Ellipse);
@@ -372,7 +365,7 @@ public static partial class HudBuilder
 
     private static void BuildAlertBar(SceneObject group, uiHandler ui)
     {
-        var bar = Panel(group, "AlertBar", Top, new Vector2(0, 300), new Vector2(1160, 104), HudPalette.PanelSolid, ImageShape.Rounded, 26);
+        var bar = Panel(group, "AlertBar", Top, new Vector2(0, 300), new Vector2(980, 104), HudPalette.PanelSolid, ImageShape.Rounded, 26);
         var img = bar.GetComponent<UiImage>()!;
         img.OutlineColor = HudPalette.Accent;
         img.OutlineWidth = 4f;
@@ -386,13 +379,13 @@ public static partial class HudBuilder
 
     private static void BuildHeldObjective(SceneObject group, uiHandler ui)
     {
-        var panel = Panel(group, "ObjectivePanel", TopRight, new Vector2(-36, 150), new Vector2(640, 600), HudPalette.Panel, ImageShape.Rounded, 26);
+        var panel = Panel(group, "ObjectivePanel", TopRight, new Vector2(-36, 150), new Vector2(600, 560), HudPalette.Panel, ImageShape.Rounded, 26);
         var img = panel.GetComponent<UiImage>()!;
         img.OutlineColor = HudPalette.PanelEdge;
         img.OutlineWidth = 3f;
-        Text(panel, "Title", "YOUR JOB", 40, Top, new Vector2(0, 18), new Vector2(600, 52), color: HudPalette.Accent, bold: true);
-        var objective = Text(panel, "Objective", "", 30, Top, new Vector2(0, 78), new Vector2(580, 110));
-        var jobs = Text(panel, "Jobs", "", 30, Top, new Vector2(0, 196), new Vector2(560, 390), TextAlignment.TopLeft);
+        Text(panel, "Title", "YOUR JOB", 40, Top, new Vector2(0, 18), new Vector2(560, 52), color: HudPalette.Accent, bold: true);
+        var objective = Text(panel, "Objective", "", 30, Top, new Vector2(0, 74), new Vector2(540, 110));
+        var jobs = Text(panel, "Jobs", "", 30, Top, new Vector2(0, 192), new Vector2(520, 350), TextAlignment.TopLeft);
         var mirror = panel.AddComponent<HudTextMirror>();
         mirror.source = ui;
         mirror.objective = objective;

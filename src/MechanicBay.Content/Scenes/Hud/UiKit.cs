@@ -46,7 +46,8 @@ public static class UiKit
         HudIcon.HealthPack => Icons.Get(IconKind.HealthPack),
         HudIcon.Music => Icons.Get(IconKind.Music),
         HudIcon.Sound => Icons.Get(IconKind.Sound),
-        HudIcon.Back => Icons.Get(IconKind.Back),
+        HudIcon.Back or HudIcon.SteerLeft => Icons.Get(IconKind.Back),
+        HudIcon.SteerRight => Icons.Get(IconKind.Arrow),
         _ => null,
     };
 
@@ -113,7 +114,8 @@ public static class UiKit
             Alignment = alignment,
             Color = color ?? HudPalette.Text,
             Bold = bold,
-            OutlineWidth = size >= 30f ? 3f : 2f,
+            // Dark text sits on light faces (ribbons, amber buttons), where a dark rim only blurs it.
+            OutlineWidth = IsDark(color ?? HudPalette.Text) ? 0f : size >= 30f ? 3f : 2f,
         }.WithText(text));
         RectOf(o);
         return label;
@@ -132,6 +134,8 @@ public static class UiKit
         var o = Fill(parent, name, left, top, right, bottom);
         return Label(o, text, size, alignment, color, bold);
     }
+
+    private static bool IsDark(ColorF c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B < 0.35f;
 
     /// <summary>
     /// An icon in a box: the icon texture when one is available, otherwise a short word in the given

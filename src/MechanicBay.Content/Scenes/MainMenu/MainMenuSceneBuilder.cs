@@ -62,7 +62,7 @@ public static class MainMenuSceneBuilder
         for (int i = 0; i < levels.Length; i++)
         {
             int column = i % 5, row = i / 5;
-            var position = new Vector2((column - 2) * (cardW + gapX), -40 + (row - 1) * (cardH + gapY));
+            var position = new Vector2((column - 2) * (cardW + gapX), 70 + (row - 1) * (cardH + gapY));
             var button = Button(panel, "Level" + (i + 1), Center, position, new Vector2(cardW, cardH), HudPalette.PanelSolid);
             var face = button.Owner.GetComponent<UiImage>()!;
             face.OutlineColor = row == 0 ? HudPalette.Success : row == 1 ? HudPalette.Accent : HudPalette.Warning;
