@@ -132,6 +132,7 @@ public sealed class HudFlowTests
         var c = f.Ui.timerBar.Color;
         Assert.True(c.R > 0.9f && c.G < 0.6f, $"the bar turns red near the end, got {c}");
     }
+
     [Theory]
     [InlineData("Throttle", 1f, 0f, 0f)]
     [InlineData("Left", 0f, 0f, -1f)]
