@@ -4,10 +4,10 @@ using Raylib_cs;
 namespace MechanicBay.Desktop.Rendering;
 
 /// <summary>
-/// The one GL call raylib does not wrap: switching a depth texture to comparison mode, so that the
-/// shader's shadow lookups come back filtered (hardware PCF). glTexParameteri is a GL 1.0 entry
-/// point that the system GL library exports directly on every desktop platform; where it cannot be
-/// found the renderer compares depths in the shader instead.
+/// The two GL calls raylib does not wrap: switching a depth texture to comparison mode, so that the
+/// shader's shadow lookups come back filtered (hardware PCF), and asking the renderer's name. Both
+/// are GL 1.0 entry points that the system GL library exports directly on every desktop platform;
+/// where they cannot be found the renderer compares depths in the shader instead.
 /// </summary>
 internal static unsafe class GlNative
 {
@@ -21,8 +21,6 @@ internal static unsafe class GlNative
     private const int MagFilter = 0x2800;
 
     private static delegate* unmanaged<int, int, int, void> _texParameteri;
-    private static delegate* unmanaged<int, void> _disable;
-    private static delegate* unmanaged<int, void> _enable;
     private static delegate* unmanaged<int, byte*> _getString;
     private static bool _looked;
 
@@ -51,15 +49,6 @@ internal static unsafe class GlNative
         return p == null ? null : Marshal.PtrToStringUTF8((IntPtr)p);
     }
 
-    /// <summary>Switches multisampled rasterisation of the bound framebuffer on or off.</summary>
-    public static bool SetMultisample(bool on)
-    {
-        if (!Find() || _disable == null || _enable == null) return false;
-        if (on) _enable(0x809D);
-        else _disable(0x809D);
-        return true;
-    }
-
     private static bool Find()
     {
         if (_looked) return _texParameteri != null;
@@ -70,8 +59,6 @@ internal static unsafe class GlNative
             if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out var f))
             {
                 _texParameteri = (delegate* unmanaged<int, int, int, void>)f;
-                if (NativeLibrary.TryGetExport(lib, "glDisable", out var d)) _disable = (delegate* unmanaged<int, void>)d;
-                if (NativeLibrary.TryGetExport(lib, "glEnable", out var e)) _enable = (delegate* unmanaged<int, void>)e;
                 if (NativeLibrary.TryGetExport(lib, "glGetString", out var g)) _getString = (delegate* unmanaged<int, byte*>)g;
                 return true;
             }

@@ -71,7 +71,7 @@ internal static class HintsBuilder
             Prompt(holder, "Walk", BottomLeft, new Vector2(420, -300), new Vector2(520, 96), "Drag the joystick or use W A S D to walk"),
             Prompt(holder, "Look", BottomRight, new Vector2(-420, -420), new Vector2(560, 96), "Drag on the right, or press Q and E, to look around"),
             Prompt(holder, "Shelf", Left, new Vector2(420, 40), new Vector2(560, 96), "Take the tool for the first job from the red shelf"),
-            Reminder(holder, "Jobs", TopLeft, new Vector2(24, 470), new Vector2(380, 56), "Your jobs, in order"),
+            Reminder(holder, "Jobs", TopLeft, new Vector2(250, 124), new Vector2(300, 44), "Your jobs, in order"),
             Reminder(holder, "Clock", Top, new Vector2(0, 70), new Vector2(380, 44), "Finish before the clock runs out"),
         };
         foreach (var p in panels) p.SetActive(false);
