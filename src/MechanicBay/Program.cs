@@ -16,7 +16,8 @@ public static class Program
         if (result.Errors.Count == 0 && result.Action is not null)
             return result.Invoke();
         var options = OptionsParser.Parse(result, out var problem);
-        if (options is null)
+        if (options is not null) problem = GameRun.CheckScene(options);
+        if (options is null || problem is not null)
         {
             error.WriteLine($"MechanicBay: {problem} (see --help)");
             return ExitCodes.Usage;

@@ -18,9 +18,7 @@ public sealed class RaylibSoundBackend : ISoundBackend
     public static RaylibSoundBackend? TryOpen()
     {
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibSoundBackend();
-        Raylib.CloseAudioDevice();
-        return null;
+        return Raylib.IsAudioDeviceReady() ? new RaylibSoundBackend() : null;
     }
 
     public int LoadSound(string path)

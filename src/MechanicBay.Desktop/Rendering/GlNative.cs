@@ -4,10 +4,10 @@ using Raylib_cs;
 namespace MechanicBay.Desktop.Rendering;
 
 /// <summary>
-/// The one GL call raylib does not wrap: switching a depth texture to comparison mode, so that the
-/// shader's shadow lookups come back filtered (hardware PCF). glTexParameteri is a GL 1.0 entry
-/// point that the system GL library exports directly on every desktop platform; where it cannot be
-/// found the renderer compares depths in the shader instead.
+/// The two GL calls raylib does not wrap: switching a depth texture to comparison mode, so that the
+/// shader's shadow lookups come back filtered (hardware PCF), and asking the renderer's name. Both
+/// are GL 1.0 entry points that the system GL library exports directly on every desktop platform;
+/// where they cannot be found the renderer compares depths in the shader instead.
 /// </summary>
 internal static unsafe class GlNative
 {
@@ -21,6 +21,7 @@ internal static unsafe class GlNative
     private const int MagFilter = 0x2800;
 
     private static delegate* unmanaged<int, int, int, void> _texParameteri;
+    private static delegate* unmanaged<int, byte*> _getString;
     private static bool _looked;
 
     private static readonly string[] Libraries = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
@@ -40,6 +41,14 @@ internal static unsafe class GlNative
         return true;
     }
 
+    /// <summary>The GL renderer's name (GL_RENDERER), or null when it cannot be asked.</summary>
+    public static string? RendererName()
+    {
+        if (!Find() || _getString == null) return null;
+        var p = _getString(0x1F01);
+        return p == null ? null : Marshal.PtrToStringUTF8((IntPtr)p);
+    }
+
     private static bool Find()
     {
         if (_looked) return _texParameteri != null;
@@ -50,6 +59,7 @@ internal static unsafe class GlNative
             if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out var f))
             {
                 _texParameteri = (delegate* unmanaged<int, int, int, void>)f;
+                if (NativeLibrary.TryGetExport(lib, "glGetString", out var g)) _getString = (delegate* unmanaged<int, byte*>)g;
                 return true;
             }
         }

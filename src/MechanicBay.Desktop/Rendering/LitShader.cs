@@ -17,7 +17,6 @@ internal sealed unsafe class LitShader : IDisposable
     public LitShader(bool hardwarePcf)
     {
         var fs = hardwarePcf ? ShaderSources.LitFragmentHardwarePcf : ShaderSources.LitFragment;
-        if (Environment.GetEnvironmentVariable("MB_FS") is string f) fs = File.ReadAllText(f);
         _plain = new Variant(ShaderSources.LitVertex, fs, instanced: false);
         _instanced = new Variant(ShaderSources.LitVertexInstanced, fs, instanced: true);
     }

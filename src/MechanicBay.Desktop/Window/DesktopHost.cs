@@ -50,17 +50,21 @@ public sealed class DesktopHost : IDisposable
         options ??= new WindowOptions();
         if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("a window is already open in this process");
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa && Environment.GetEnvironmentVariable("MB_NOMSAA") is null) flags |= ConfigFlags.Msaa4xHint;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no usable display or OpenGL 3.3)");
-        // Escape is the game's back key, not a way out of the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 240);
+        // raylib only ever adds window flags, so the window opens hidden and without multisampling
+        // first; what the GL turns out to be decides whether it is opened again with 4x MSAA.
+        OpenWindow(options, msaa: false, hidden: true);
+        GlRendererName = GlNative.RendererName();
+        bool software = IsSoftwareRenderer(GlRendererName);
+        bool msaa = options.Msaa == MsaaMode.On || (options.Msaa == MsaaMode.Auto && !software);
+        if (msaa)
+        {
+            Raylib.CloseWindow();
+            OpenWindow(options, msaa: true, hidden: true);
+        }
+        else if (software && options.Msaa == MsaaMode.Auto)
+            engine.Log.Write($"window: software GL ({GlRendererName}); multisampling off to keep the frame rate");
+        if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Multisampled = msaa;
         try
         {
             var renderer = new DesktopRenderer(engine.Log, options.FontDirectory);
@@ -74,6 +78,52 @@ public sealed class DesktopHost : IDisposable
     }
 
     public DesktopRenderer Renderer { get; }
+
+    /// <summary>The GL renderer's name as the driver reports it (null when it could not be asked).</summary>
+    public static string? GlRendererName { get; private set; }
+
+    /// <summary>Whether the window's framebuffer is multisampled.</summary>
+    public static bool Multisampled { get; private set; }
+
+    /// <summary>Where raylib's own F12 captures land, to be thrown away (see <see cref="OpenWindow"/>).</summary>
+    public static string RaylibScratch { get; } = Path.Combine(Path.GetTempPath(), $"mechanicbay-raylib-{Environment.ProcessId}");
+
+    /// <summary>Software rasterisers, by the names their drivers report.</summary>
+    public static bool IsSoftwareRenderer(string? name) =>
+        name is not null && (name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+                             || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+                             || name.Contains("swrast", StringComparison.OrdinalIgnoreCase)
+                             || name.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase)
+                             || name.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
+                             || name.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase)
+                             || name.Contains("Basic Render", StringComparison.OrdinalIgnoreCase));
+
+    private static void OpenWindow(WindowOptions options, bool msaa, bool hidden)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        // raylib answers F12 with a capture of its own, written to the folder that is current when
+        // the window opens; that folder is made a private scratch folder, emptied after each F12.
+        var saved = Environment.CurrentDirectory;
+        Directory.CreateDirectory(RaylibScratch);
+        Environment.CurrentDirectory = RaylibScratch;
+        try
+        {
+            Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = saved;
+        }
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no usable display or OpenGL 3.3)");
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+    }
 
     /// <summary>The sound device in use; null when the game runs silent.</summary>
     public RaylibAudioDevice? Audio { get; }
@@ -135,9 +185,32 @@ public sealed class DesktopHost : IDisposable
     private void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenshotToDataFolder();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullScreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            ScreenshotToDataFolder();
+            EmptyScratch();
+        }
+    }
+
+    /// <summary>Full screen as a borderless window over the whole monitor (no video mode change), and back.</summary>
+    public void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        _engine.Log.Write(IsFullScreen ? "window: full screen" : "window: windowed");
+    }
+
+    public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static void EmptyScratch()
+    {
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(RaylibScratch)) File.Delete(f);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     private void SyncScreenSize()
@@ -156,5 +229,12 @@ public sealed class DesktopHost : IDisposable
         // The engine keeps its audio system; hand it back a silent device before the real one closes.
         if (Audio is not null) _engine.Audio.UseDevice(new MechanicBay.Platform.Audio.NullAudioDevice());
         Raylib.CloseWindow();
+        try
+        {
+            Directory.Delete(RaylibScratch, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 }

@@ -7,7 +7,8 @@ public sealed class WindowOptions
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Mechanic Bay";
     public bool VSync { get; init; } = true;
-    public bool Msaa { get; init; } = true;
+    /// <summary>4x multisampling of the window; see <see cref="MsaaMode"/>.</summary>
+    public MsaaMode Msaa { get; init; } = MsaaMode.Auto;
 
     /// <summary>An unmapped window (tests): frames are drawn off-screen at the window's size.</summary>
     public bool Hidden { get; init; }

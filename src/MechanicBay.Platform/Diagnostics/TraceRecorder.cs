@@ -19,6 +19,14 @@ public sealed class TraceRecorder : IDisposable
     private List<string>? _memory;
     private Func<long>? _frame;
     private Func<double>? _time;
+    private long _flushedAtMs;
+
+    /// <summary>
+    /// A trace file is flushed at every scene load and analytics event, and at least this often
+    /// (milliseconds of real time while lines come in), so that a run that is killed, or watched while
+    /// it runs, keeps its trace.
+    /// </summary>
+    public const long FlushIntervalMs = 500;
 
     public bool Enabled { get; private set; }
 
@@ -59,6 +67,7 @@ public sealed class TraceRecorder : IDisposable
         var w = Begin("scene");
         w.WriteString("name", name);
         End();
+        FlushFile();
     }
 
     public void LogLine(string line)
@@ -83,6 +92,7 @@ public sealed class TraceRecorder : IDisposable
             default: w.WriteString("value", value.ToString()); break;
         }
         End();
+        FlushFile();
     }
 
     public void Text(SceneObject obj, string text)
@@ -156,7 +166,15 @@ public sealed class TraceRecorder : IDisposable
         _json.Flush();
         var line = Encoding.UTF8.GetString(_buffer.GetBuffer(), 0, (int)_buffer.Length);
         _memory?.Add(line);
-        _out?.WriteLine(line);
+        if (_out is null) return;
+        _out.WriteLine(line);
+        if (ProcessClock.ElapsedMilliseconds - _flushedAtMs >= FlushIntervalMs) FlushFile();
+    }
+
+    private void FlushFile()
+    {
+        _out?.Flush();
+        _flushedAtMs = ProcessClock.ElapsedMilliseconds;
     }
 
     public void Dispose()

@@ -146,6 +146,9 @@ internal sealed class Fingers
         Lift(SteerLeft);
         Lift(SteerRight);
         _tapLiftPending = false;
+        // Nothing of a scene that is going away is kept.
+        _settling = null;
+        _settledFor = 0;
     }
 
     /// <summary>True when a pointer at the widget's centre would be handed to that widget.</summary>

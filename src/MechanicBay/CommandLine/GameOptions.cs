@@ -8,6 +8,9 @@ public sealed record GameOptions
     /// <summary>Level index 0..14 to start directly, or null for the normal start.</summary>
     public int? Level { get; init; }
 
+    /// <summary>Load this registered scene first instead of the game's normal first scene (developers, benchmarks).</summary>
+    public string? Scene { get; init; }
+
     public bool Headless { get; init; }
 
     /// <summary>Stop after this many frames.</summary>
@@ -35,6 +38,9 @@ public sealed record GameOptions
 
     public bool Mute { get; init; }
     public bool Bench { get; init; }
+    /// <summary>Multisampling: "auto" (on a GPU, off on a software rasteriser), "on" or "off".</summary>
+    public string Msaa { get; init; } = "auto";
+
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
 }

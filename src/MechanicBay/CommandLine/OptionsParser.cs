@@ -12,6 +12,7 @@ public static class OptionsParser
     public const int MinWindowWidth = 320, MinWindowHeight = 240, MaxWindowSide = 16384;
 
     private static readonly Option<int?> LevelOption = new("--level") { Description = "Start level N directly (0..14)", HelpName = "N" };
+    private static readonly Option<string?> SceneOption = new("--scene") { Description = "Start in the registered scene NAME (for example Showcase)", HelpName = "NAME" };
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window or GPU, 1/60 s frames as fast as possible" };
     private static readonly Option<int?> FramesOption = new("--frames") { Description = "Stop after N frames (with --bench: frames measured)", HelpName = "N" };
     private static readonly Option<double?> SecondsOption = new("--seconds") { Description = "Stop after S seconds", HelpName = "S" };
@@ -26,12 +27,14 @@ public static class OptionsParser
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> BenchOption = new("--bench") { Description = "Measure frame times and allocations, then quit" };
     private static readonly Option<string?> WindowOption = new("--window") { Description = "Window size, e.g. 1280x720", HelpName = "WxH" };
+    private static readonly Option<string?> MsaaOption = new("--msaa") { Description = "4x multisampling: auto (on a GPU, off with software GL), on or off", HelpName = "auto|on|off" };
 
     /// <summary>The command with every option, for parsing and for --help.</summary>
     public static RootCommand CreateCommand()
     {
         var root = new RootCommand("Mechanic Bay: a car-workshop game");
         root.Options.Add(LevelOption);
+        root.Options.Add(SceneOption);
         root.Options.Add(HeadlessOption);
         root.Options.Add(FramesOption);
         root.Options.Add(SecondsOption);
@@ -46,6 +49,7 @@ public static class OptionsParser
         root.Options.Add(MuteOption);
         root.Options.Add(BenchOption);
         root.Options.Add(WindowOption);
+        root.Options.Add(MsaaOption);
         return root;
     }
 
@@ -97,6 +101,9 @@ public static class OptionsParser
             return null;
         if (dataDir is not null && !CheckDirectory(dataDir, out error))
             return null;
+        string msaa = result.GetValue(MsaaOption) ?? "auto";
+        if (msaa is not ("auto" or "on" or "off"))
+            return Fail(out error, $"--msaa '{msaa}': give auto, on or off");
         int width = 1280, height = 720;
         if (window is not null && !ParseWindow(window, out width, out height, out error))
             return null;
@@ -104,6 +111,7 @@ public static class OptionsParser
         return new GameOptions
         {
             Level = level,
+            Scene = result.GetValue(SceneOption),
             Headless = headless,
             Frames = frames,
             Seconds = seconds,
@@ -117,6 +125,7 @@ public static class OptionsParser
             ScreenshotAt = at ?? 1.0,
             Mute = result.GetValue(MuteOption),
             Bench = result.GetValue(BenchOption),
+            Msaa = msaa,
             WindowWidth = width,
             WindowHeight = height,
         };

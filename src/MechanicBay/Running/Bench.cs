@@ -66,7 +66,7 @@ public static class Bench
             done++;
         }
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        output.WriteLine($"bench: scene '{engine.ActiveScene?.Name}', window {renderer.Width}x{renderer.Height}, {done} frames after {WarmUpFrames} warm-up frames, GL {Raylib_cs.Rlgl.GetVersion()}");
+        output.WriteLine($"bench: scene '{engine.ActiveScene?.Name}', window {renderer.Width}x{renderer.Height}, {done} frames after {WarmUpFrames} warm-up frames, GL: {DesktopHost.GlRendererName ?? "unknown"}, MSAA {(DesktopHost.Multisampled ? "4x" : "off")}");
         output.WriteLine(sim.Report("simulation"));
         output.WriteLine(draw.Report("drawing   "));
         output.WriteLine(total.Report("frame     "));

@@ -11,6 +11,14 @@ public static class GameRun
     public static string DataDirectoryFor(GameOptions options) =>
         Path.GetFullPath(options.DataDirectory ?? DataPaths.DefaultDataDirectory());
 
+    /// <summary>Null when the scene asked for exists, else one line naming the scenes there are.</summary>
+    public static string? CheckScene(GameOptions options)
+    {
+        if (options.Scene is null) return null;
+        var catalog = GameSetup.BuildCatalog(options);
+        return catalog.Contains(options.Scene) ? null : $"--scene '{options.Scene}' is not a scene; there are: {string.Join(", ", catalog.Names)}";
+    }
+
     public static Engine CreateEngine(GameOptions options, int screenWidth, int screenHeight, bool window)
     {
         var dataDir = DataDirectoryFor(options);
@@ -27,7 +35,7 @@ public static class GameRun
         var engine = new Engine(catalog, engineOptions, CreateServices(dataDir, window));
         if (options.TracePath is not null) engine.Trace.StartToFile(options.TracePath);
         GameSetup.Prepare(engine, options);
-        engine.LoadScene(GameSetup.FirstScene(options));
+        engine.LoadScene(options.Scene ?? GameSetup.FirstScene(options));
         return engine;
     }
 

@@ -67,6 +67,7 @@ public static class WindowRunner
         Height = options.WindowHeight,
         Mute = options.Mute,
         VSync = !options.Bench,
+        Msaa = options.Msaa switch { "on" => MsaaMode.On, "off" => MsaaMode.Off, _ => MsaaMode.Auto },
         ScreenshotDirectory = Path.Combine(GameRun.DataDirectoryFor(options), "screenshots"),
     };
 }

@@ -95,6 +95,12 @@ public static class GamePlaySceneBuilder
         hud.Connect(level, sounds);
         drive.Connect(level, sounds);
 
+        // First-play guidance: zones after the sequencer (which shows the mechanic they look for).
+        HintsBuilder.AddSensor(male.Root);
+        HintsBuilder.AddSensor(female.Root);
+        HintsBuilder.BuildZones(scene);
+        HintsBuilder.BuildPrompts(hud);
+
         var task = marker.RequireComponent<manageTask>();
         task.levelHandlerScript = level;
         task.hintBar = hud.HintBar;

@@ -80,7 +80,9 @@ public sealed unsafe class UiPainter : IDisposable
                     break;
                 default:
                     n = ShapeGeometry.RadialCut(poly, rect.Center, amount, _b);
-                    break;
+                    poly = _b.AsSpan(0, n);
+                    Polygon(poly, rect, color, texture, uvArea, firstIsCentre: true);
+                    return;
             }
             poly = _b.AsSpan(0, n);
         }
@@ -117,16 +119,16 @@ public sealed unsafe class UiPainter : IDisposable
                 break;
         }
         ShapeMode();
-        Rlgl.CheckRenderBatchLimit(n * 6);
+        Rlgl.CheckRenderBatchLimit(n * 8);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
-            V(_a[i]); V(_a[j]); V(_b[j]);
-            V(_a[i]); V(_b[j]); V(_b[i]);
+            V(_a[i]); V(_a[j]); V(_b[j]); V(_b[i]);
         }
+        if (Feather > 0f) Rim(_a.AsSpan(0, n), rect, 1f / rect.Width, 1f / rect.Height, new RectF(0.5f, 0.5f, 0f, 0f), color, false);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -164,11 +166,14 @@ public sealed unsafe class UiPainter : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void Polygon(ReadOnlySpan<Vector2> poly, RectF uvRect, Color color, uint texture, RectF uvArea)
+    /// <summary>Width in pixels of the soft rim that smooths shape edges where the window has no multisampling.</summary>
+    public float Feather { get; set; } = 1f;
+
+    private void Polygon(ReadOnlySpan<Vector2> poly, RectF uvRect, Color color, uint texture, RectF uvArea, bool firstIsCentre = false)
     {
         if (poly.Length < 3) return;
         ShapeMode();
-        Rlgl.CheckRenderBatchLimit((poly.Length - 2) * 4);
+        Rlgl.CheckRenderBatchLimit((poly.Length - 2) * 4 + poly.Length * 4);
         // As quads, each fan triangle with its last corner doubled: the batch keeps a texture only
         // for its quad draws (beginning triangles after another mode resets it to the default one).
         Rlgl.SetTexture(texture);
@@ -183,8 +188,57 @@ public sealed unsafe class UiPainter : IDisposable
             PV(poly[i + 1], uvRect, iw, ih, uvArea);
             PV(poly[i + 1], uvRect, iw, ih, uvArea);
         }
+        if (Feather > 0f) Rim(poly, uvRect, iw, ih, uvArea, color, firstIsCentre);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// A strip of quads around a convex polygon, from its colour at the edge to transparent one
+    /// feather width out, which reads as an antialiased edge. Called inside a quad batch.
+    /// </summary>
+    private void Rim(ReadOnlySpan<Vector2> poly, RectF uvRect, float iw, float ih, RectF uvArea, Color color, bool firstIsCentre)
+    {
+        int n = poly.Length;
+        float orientation = ShapeGeometry.Area(poly) >= 0f ? 1f : -1f;
+        for (int i = 0; i < n; i++)
+        {
+            var prev = poly[(i + n - 1) % n];
+            var cur = poly[i];
+            var next = poly[(i + 1) % n];
+            _c[i] = cur + OutwardNormal(prev, cur, next, orientation) * Feather;
+        }
+        var clear = new Color(color.R, color.G, color.B, (byte)0);
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            // A radial cut's two straight sides meet at the centre, which is no outer edge.
+            if (firstIsCentre && (i == 0 || j == 0)) continue;
+            if (Vector2.DistanceSquared(poly[i], poly[j]) < 1e-6f) continue;
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            PV(poly[i], uvRect, iw, ih, uvArea);
+            Rlgl.Color4ub(clear.R, clear.G, clear.B, 0);
+            PV(_c[i], uvRect, iw, ih, uvArea);
+            PV(_c[j], uvRect, iw, ih, uvArea);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            PV(poly[j], uvRect, iw, ih, uvArea);
+        }
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+    }
+
+    private static Vector2 OutwardNormal(Vector2 prev, Vector2 cur, Vector2 next, float orientation)
+    {
+        var e0 = cur - prev;
+        var e1 = next - cur;
+        // Screen y points down: for a clockwise outline the outside of edge (dx, dy) is (dy, -dx).
+        var n0 = e0.LengthSquared() > 1e-12f ? Vector2.Normalize(new Vector2(e0.Y, -e0.X)) : Vector2.Zero;
+        var n1 = e1.LengthSquared() > 1e-12f ? Vector2.Normalize(new Vector2(e1.Y, -e1.X)) : Vector2.Zero;
+        var sum = n0 + n1;
+        if (sum.LengthSquared() < 1e-12f) return (n0 + n1) * orientation;
+        var dir = Vector2.Normalize(sum);
+        // Keep the rim's width at sharp corners without spiking out.
+        float cos = MathF.Max(0.5f, Vector2.Dot(dir, n0.LengthSquared() > 0 ? n0 : n1));
+        return dir / cos * orientation;
     }
 
     private static void PV(Vector2 p, RectF r, float iw, float ih, RectF uv)
