@@ -156,4 +156,26 @@ public sealed class HudFlowTests
         Assert.Equal(0f, hud.DrivingControls.Throttle);
         Assert.Equal(0f, hud.DrivingControls.Steer);
     }
+
+    [Fact]
+    public void Pausing_while_an_action_button_is_held_ends_the_hold_so_the_work_stops()
+    {
+        using var f = HudFixture.Create(level: 3, realHud: true);
+        f.StartPlaying();
+        int held = 0;
+        var button = f.Hud!.EngineRepairingButton;
+        button.RequireComponent<UiButton>().OnPressed(() => held++).OnReleased(() => held--);
+        button.SetActive(true);
+        f.Frames(30);
+        f.Input.PointerDown(0, button.RequireComponent<UiRect>().ScreenRect.Center);
+        f.Frames(2);
+        Assert.Equal(1, held);
+        f.Ui.showPauseDialogue();
+        Assert.Equal(0, held);
+        f.Input.PointerUp(0);
+        f.Ui.resumeButtonClicked();
+        f.RealSeconds(3.5);
+        Assert.Equal(0, held);
+        Assert.True(button.ActiveInHierarchy, "the action button is back after the countdown");
+    }
 }
