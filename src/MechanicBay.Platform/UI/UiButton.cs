@@ -85,10 +85,14 @@ public sealed class UiButton : Component, IPointerHandler
         if (e.IsOverTarget && Interactable) Fire(_clicked);
     }
 
+    // A button hidden while held (a dialog covering the HUD) reports the release its finger can no longer
+    // give it, so that work bound to "held" stops; it is no click.
     protected internal override void OnDisabled()
     {
+        bool held = _pressPointer >= 0;
         _pressPointer = -1;
         Hovered = false;
+        if (held) Fire(_released);
     }
 
     protected internal override void OnCopied()

@@ -61,8 +61,6 @@ public sealed class Autoplayer : IDisposable
     /// <summary>Raised after a scene has loaded and the autoplayer has looked it over.</summary>
     public event Action<Scene>? SceneEntered;
 
-    internal LevelPlayer? Level => _level;
-
     /// <summary>The taps done so far.</summary>
     public int Taps => _fingers?.TapCount ?? 0;
 

@@ -122,8 +122,11 @@ internal sealed class Fingers
             _input.PointerMove(Stick, centre + offset * scale);
             return true;
         }
-        if (!Reaches(joystick, rect, out _)) return false;
-        Put(Stick, centre, joystick);
+        // On the stick's centre when it shows; otherwise on the part of the base that shows nearest to the push.
+        var at = centre;
+        bool centreShows = _engine.ActiveScene is { } scene && ReferenceEquals(_engine.Ui.HitHandler(scene, centre), joystick);
+        if (!centreShows && !Reaches(joystick, rect, out at, centre + offset * scale)) return false;
+        Put(Stick, at, joystick);
         return true;
     }
 
@@ -151,13 +154,41 @@ internal sealed class Fingers
         _settledFor = 0;
     }
 
-    /// <summary>True when a pointer at the widget's centre would be handed to that widget.</summary>
-    public bool Reaches(IPointerHandler widget, UiRect rect, out System.Numerics.Vector2 at)
+    /// <summary>
+    /// True when a pointer on the widget would be handed to that widget: at its centre, or, when something
+    /// covers the centre, at the point of its shape still showing that lies nearest to <paramref name="prefer"/>
+    /// (the centre when not given), as a person would press the part they can see.
+    /// </summary>
+    public bool Reaches(IPointerHandler widget, UiRect rect, out System.Numerics.Vector2 at, System.Numerics.Vector2? prefer = null)
     {
-        at = Centre(rect.ScreenRect);
+        var screen = rect.ScreenRect;
+        var centre = Centre(screen);
+        at = centre;
         var scene = _engine.ActiveScene;
-        return scene is not null && ReferenceEquals(_engine.Ui.HitHandler(scene, at), widget);
+        if (scene is null) return false;
+        var want = prefer ?? centre;
+        if (prefer is null && ReferenceEquals(_engine.Ui.HitHandler(scene, centre), widget)) return true;
+        // Points inside the ellipse the rectangle holds, which lies within a round or a square widget alike.
+        bool found = false;
+        float best = float.MaxValue;
+        const int n = SampleGrid;
+        for (int iy = 0; iy < n; iy++)
+            for (int ix = 0; ix < n; ix++)
+            {
+                float u = (ix + 0.5f) / n * 2f - 1f, v = (iy + 0.5f) / n * 2f - 1f;
+                if (u * u + v * v > 0.8f) continue;
+                var p = centre + new System.Numerics.Vector2(u * screen.Width * 0.5f, v * screen.Height * 0.5f);
+                float d = System.Numerics.Vector2.DistanceSquared(p, want);
+                if (d >= best || !ReferenceEquals(_engine.Ui.HitHandler(scene, p), widget)) continue;
+                best = d;
+                at = p;
+                found = true;
+            }
+        return found;
     }
+
+    /// <summary>Points per side of the grid tried on a widget whose centre is covered.</summary>
+    private const int SampleGrid = 9;
 
     private bool IsSettled(UiRect rect)
     {

@@ -23,7 +23,8 @@ internal static class FloorMap
 
     private static readonly List<Collider> Colliders = new();
 
-    public static NavGrid Build(Scene scene, Vector3 feet, Vector3 goal, RigidBody? self, float clearance)
+    /// <summary>The map for a walk from <paramref name="feet"/> to <paramref name="goal"/>; <paramref name="reuse"/> is cleared and filled again when it covers the same area.</summary>
+    public static NavGrid Build(Scene scene, Vector3 feet, Vector3 goal, RigidBody? self, float clearance, NavGrid? reuse = null)
     {
         Colliders.Clear();
         var all = scene.AllObjects;
@@ -38,7 +39,16 @@ internal static class FloorMap
         }
 
         var (min, max) = Region(feet, goal);
-        var grid = new NavGrid(min, max, Cell);
+        NavGrid grid;
+        if (reuse is not null && reuse.Covers(min, max, Cell))
+        {
+            grid = reuse;
+            grid.Clear();
+        }
+        else
+        {
+            grid = new NavGrid(min, max, Cell);
+        }
         for (int i = 0; i < Colliders.Count; i++)
         {
             var b = Colliders[i].Bounds;

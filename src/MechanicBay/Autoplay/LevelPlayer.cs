@@ -277,7 +277,7 @@ internal sealed class LevelPlayer
         if (!_driver.IsDriving)
         {
             var controller = car.GetComponent<CarController>();
-            var controls = _ui?.controls.Length > 0 ? FindControls() : null;
+            var controls = FindControls();
             if (controller is null || controls is null || !controls.IsActiveAndEnabled) return;
             var route = DriveRoute.For(level, car.Transform.Position, car.Transform.Forward);
             _driver.Begin(controller, controls, route);
@@ -288,7 +288,7 @@ internal sealed class LevelPlayer
 
     private DrivingControls? FindControls()
     {
-        var controls = _ui!.controls;
+        var controls = _ui?.controls ?? Array.Empty<SceneObject>();
         for (int i = 0; i < controls.Length; i++)
         {
             var c = controls[i]?.GetComponentInChildren<DrivingControls>();

@@ -11,11 +11,18 @@ public sealed class NavGrid
     private readonly bool[] _blocked;
     private readonly float _cell;
     private readonly Vector2 _min;
+    private readonly Vector2 _max;
+    // The search's scratch, kept for the next search on the same grid.
+    private float[]? _g;
+    private int[]? _came;
+    private bool[]? _closed;
+    private readonly PriorityQueue<int, float> _open = new();
 
     public NavGrid(Vector2 min, Vector2 max, float cellSize)
     {
         if (cellSize <= 0) throw new ArgumentOutOfRangeException(nameof(cellSize));
         _min = min;
+        _max = max;
         _cell = cellSize;
         Width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cellSize));
         Height = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cellSize));
@@ -24,6 +31,12 @@ public sealed class NavGrid
 
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>True when this grid covers exactly that area in cells of that size (so it can be cleared and used again).</summary>
+    public bool Covers(Vector2 min, Vector2 max, float cellSize) => min == _min && max == _max && cellSize == _cell;
+
+    /// <summary>Frees every cell.</summary>
+    public void Clear() => Array.Clear(_blocked);
 
     /// <summary>Side of a cell in metres.</summary>
     public float CellSize => _cell;
@@ -153,12 +166,14 @@ public sealed class NavGrid
     private List<(int X, int Y)>? AStar((int X, int Y) start, (int X, int Y) goal)
     {
         int n = Width * Height;
-        var g = new float[n];
+        var g = _g ??= new float[n];
+        var came = _came ??= new int[n];
+        var closed = _closed ??= new bool[n];
         Array.Fill(g, float.MaxValue);
-        var came = new int[n];
         Array.Fill(came, -1);
-        var closed = new bool[n];
-        var open = new PriorityQueue<int, float>();
+        Array.Clear(closed);
+        var open = _open;
+        open.Clear();
         int s = start.Y * Width + start.X, t = goal.Y * Width + goal.X;
         g[s] = 0;
         open.Enqueue(s, Heuristic(start, goal));

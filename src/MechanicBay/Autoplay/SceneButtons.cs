@@ -58,7 +58,7 @@ internal sealed class SceneButtons
         }
     }
 
-    /// <summary>Every component of type T in the scene, active or not, in creation order.</summary>
+    /// <summary>The first component of type T in the scene, on an active object or not, in creation order.</summary>
     public static T? FindAny<T>(Scene scene) where T : class
     {
         var objects = scene.AllObjects;
@@ -70,6 +70,7 @@ internal sealed class SceneButtons
         return null;
     }
 
+    /// <summary>Every component of type T in the scene, on active objects or not, in creation order.</summary>
     public static void FindAll<T>(Scene scene, List<T> into) where T : class
     {
         into.Clear();

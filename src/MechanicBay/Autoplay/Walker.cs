@@ -172,7 +172,7 @@ internal sealed class Walker
         Plans++;
         _goal = goal;
         _planned = true;
-        _grid = FloorMap.Build(_engine.ActiveScene!, feet, goal, mechanic.GetComponent<RigidBody>(), Clearance);
+        _grid = FloorMap.Build(_engine.ActiveScene!, feet, goal, mechanic.GetComponent<RigidBody>(), Clearance, _grid);
         var path = _grid.FindPath(Flat(feet), Flat(goal));
         _path.Clear();
         _next = 0;

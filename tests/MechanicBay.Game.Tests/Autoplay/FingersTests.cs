@@ -106,6 +106,33 @@ public sealed class FingersTests : IDisposable
         Assert.Equal(1, _slidingClicks);
     }
 
+    [Fact]
+    public void A_button_whose_centre_is_covered_is_tapped_on_the_part_that_shows()
+    {
+        // The panel covers the right half of the free button (x 400..600 on the canvas) from x 500.
+        var scene = _engine.ActiveScene!;
+        var panel = scene.CreateObject("HalfPanel", scene.FindByName("HUD")!);
+        panel.AddComponent(new UiRect { BlocksPointer = true }.Place(Vector2.Zero, new Vector2(500, 150), new Vector2(300, 200)));
+        Frames(30, () =>
+        {
+            if (_freeClicks == 0) _fingers.TryTap(_free);
+        });
+        Assert.True(_freeClicks == 1, "the left half of the button still takes the tap");
+    }
+
+    [Fact]
+    public void A_joystick_mostly_covered_is_pressed_where_it_shows_and_still_pushed_the_right_way()
+    {
+        // A strip over the stick's middle and lower part (the base spans y 690..990 on the canvas), as the shelf's cards do in a tall window.
+        var scene = _engine.ActiveScene!;
+        var strip = scene.CreateObject("Cards", scene.FindByName("HUD")!);
+        strip.AddComponent(new UiRect { BlocksPointer = true }.Place(Vector2.Zero, new Vector2(0, 820), new Vector2(1100, 180)));
+        var offset = Walker.Offset(6, _joystick.MovementRange); // left
+        Frames(4, () => _fingers.Drag(_joystick, offset));
+        Assert.True(_joystick.Horizontal < -0.5f && MathF.Abs(_joystick.Vertical) < 0.05f && !_joystick.Released,
+            $"pushed left from the part that shows: ({_joystick.Horizontal}, {_joystick.Vertical})");
+    }
+
     public static TheoryData<int, int, int> Pushes() => new()
     {
         // push (clockwise from forward), expected sign of the horizontal and vertical deflection

@@ -66,8 +66,7 @@ public sealed class LevelSelectionTests
     {
         using var menu = new Menu();
         var music = menu.Refs.SoundManager.SelectionScreenMusic!;
-        music.Clip = new MechanicBay.Platform.Audio.AudioClip("selection", null, 60);
-        music.Play();
+        Assert.True(music.IsPlaying, "the selection music plays on the menu");
         menu.Engine.Trace.StartToMemory();
         menu.Refs.Levels[6].startIt();
         Assert.False(music.IsPlaying, "the selection music stops");

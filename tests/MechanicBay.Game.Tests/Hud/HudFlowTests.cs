@@ -132,4 +132,50 @@ public sealed class HudFlowTests
         var c = f.Ui.timerBar.Color;
         Assert.True(c.R > 0.9f && c.G < 0.6f, $"the bar turns red near the end, got {c}");
     }
+
+    [Theory]
+    [InlineData("Throttle", 1f, 0f, 0f)]
+    [InlineData("Left", 0f, 0f, -1f)]
+    [InlineData("Right", 0f, 0f, 1f)]
+    public void Holding_an_on_screen_driving_button_drives_the_car(string button, float throttle, float brake, float steer)
+    {
+        using var f = HudFixture.Create(level: 5, realHud: true);
+        f.StartPlaying();
+        f.Level.ISDriveModeOn = true;
+        f.Ui.showControls();
+        var hud = f.Hud!;
+        var target = button switch { "Throttle" => hud.ThrottleButton, "Left" => hud.SteerLeftButton, _ => hud.SteerRightButton };
+        f.Input.PointerDown(0, target.Owner.RequireComponent<UiRect>().ScreenRect.Center);
+        f.Frames(3);
+        Assert.True(target.IsHeld, $"the {button} button is held");
+        Assert.Equal(throttle, hud.DrivingControls.Throttle);
+        Assert.Equal(brake, hud.DrivingControls.Brake);
+        Assert.Equal(steer, hud.DrivingControls.Steer);
+        f.Input.PointerUp(0);
+        f.Frames(2);
+        Assert.Equal(0f, hud.DrivingControls.Throttle);
+        Assert.Equal(0f, hud.DrivingControls.Steer);
+    }
+
+    [Fact]
+    public void Pausing_while_an_action_button_is_held_ends_the_hold_so_the_work_stops()
+    {
+        using var f = HudFixture.Create(level: 3, realHud: true);
+        f.StartPlaying();
+        int held = 0;
+        var button = f.Hud!.EngineRepairingButton;
+        button.RequireComponent<UiButton>().OnPressed(() => held++).OnReleased(() => held--);
+        button.SetActive(true);
+        f.Frames(30);
+        f.Input.PointerDown(0, button.RequireComponent<UiRect>().ScreenRect.Center);
+        f.Frames(2);
+        Assert.Equal(1, held);
+        f.Ui.showPauseDialogue();
+        Assert.Equal(0, held);
+        f.Input.PointerUp(0);
+        f.Ui.resumeButtonClicked();
+        f.RealSeconds(3.5);
+        Assert.Equal(0, held);
+        Assert.True(button.ActiveInHierarchy, "the action button is back after the countdown");
+    }
 }

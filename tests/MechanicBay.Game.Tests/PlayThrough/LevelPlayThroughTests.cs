@@ -107,6 +107,21 @@ public sealed class LevelPlayThroughTests(ITestOutputHelper output)
         Assert.False(sequencer.controls1!.ActiveSelf, "the on-foot controls are hidden behind the failed dialog");
     }
 
+    // Square and tall windows put the shelf's row of tool cards over most of the joystick; wide ones spread the HUD out.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1000, 1000)]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    public void The_autoplayer_completes_a_level_in_windows_of_other_shapes(int width, int height)
+    {
+        const int level = 2;
+        using var run = new PlayThroughRun(level, female: false, seed: 8, screenWidth: width, screenHeight: height);
+        Assert.True(run.RunToEnd(600), $"{width}x{height}: the level ended; last steps: {LastSteps(run)}");
+        Assert.Equal(AutoplayOutcome.Completed, run.Autoplayer.Outcome);
+        Assert.Contains("User_Completed_" + level, run.Trace.Analytics());
+    }
+
     private static string LastSteps(PlayThroughRun run) =>
         string.Join(" | ", run.Trace.OfKind("autoplay").TakeLast(6).Select(l => $"{l.Time:0.0}: {l["step"]}"));
 }

@@ -17,7 +17,8 @@ internal sealed class PlayThroughRun : IDisposable
 
     private readonly Stopwatch _real = new();
 
-    public PlayThroughRun(int level, bool female, int seed = 11, string firstScene = GameScenes.GamePlay, AutoplayOptions? options = null, int skin = 0)
+    public PlayThroughRun(int level, bool female, int seed = 11, string firstScene = GameScenes.GamePlay, AutoplayOptions? options = null, int skin = 0,
+        int screenWidth = 1280, int screenHeight = 720)
     {
         MyGameConstants.ResetAll();
         MyGameConstants.currentLevel = level;
@@ -27,8 +28,8 @@ internal sealed class PlayThroughRun : IDisposable
         {
             RethrowComponentErrors = true,
             Seed = seed,
-            ScreenWidth = 1280,
-            ScreenHeight = 720,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
         });
         Engine.Prefs.SetInt(StoredKeys.CharaterSelect, female ? 1 : 0);
         Engine.Trace.StartToMemory();

@@ -39,7 +39,10 @@ public static partial class HudBuilder
         dimClips.Add(new TweenClip("dimIn", 0.4f).Fade(0f, 1f));
         dimClips.Add(new TweenClip("dimOut", 0.6f).Fade(1f, 0f).WithEase(TweenClip.Ease.InQuad));
 
-        var card = Card(dialog, "Card", new Vector2(1040, 820));
+        // The card fits the level's job list: one line per job.
+        int jobs = JobCount(ui, level);
+        float listHeight = jobs * 44f + 12f;
+        var card = Card(dialog, "Card", new Vector2(1040, 330f + listHeight + 150f));
         var clips = SlideIn(card, "DailogueComingUp", new Vector2(0, 700), seconds: 0.55f);
         clips.Clips[0].WithEase(TweenClip.Ease.OutBack);
         Leave(clips, "DailogueGoingDown", new Vector2(0, 900), seconds: 0.6f);
@@ -50,7 +53,7 @@ public static partial class HudBuilder
         ui.objText = Text(card, "Objective", "", 40, Top, new Vector2(0, 110), new Vector2(940, 130));
         Panel(card, "Rule", Top, new Vector2(0, 252), new Vector2(900, 4), HudPalette.PanelEdge, ImageShape.Rectangle);
         Text(card, "JobsTitle", "JOBS TO DO", 32, Top, new Vector2(0, 270), new Vector2(600, 44), color: HudPalette.Accent, bold: true);
-        ui.obj2Text = Text(card, "Jobs", "", 34, Top, new Vector2(0, 318), new Vector2(760, 360), TextAlignment.TopCenter);
+        ui.obj2Text = Text(card, "Jobs", "", 34, Top, new Vector2(0, 318), new Vector2(760, listHeight), TextAlignment.TopCenter);
 
         var ok = CaptionButton(card, "OK", "OK, LET'S GO!", Bottom, new Vector2(0, -36), new Vector2(440, 104), HudPalette.Accent,
             HudIcon.Tick, HudPalette.TextDark);
@@ -58,6 +61,15 @@ public static partial class HudBuilder
         dialog.SetActive(false);
         ui.ObjectiveDialogue = dialog;
         return ok;
+    }
+
+    private static int JobCount(uiHandler ui, int level)
+    {
+        if ((uint)level >= (uint)ui.levelTexts.Length) return 10;
+        var text = ui.levelTexts[level];
+        int count = 1;
+        for (int at = text.IndexOf("newLine", StringComparison.Ordinal); at >= 0; at = text.IndexOf("newLine", at + 7, StringComparison.Ordinal)) count++;
+        return count;
     }
 
     private static UiButton BuildStoreDialog(SceneObject root, uiHandler ui)

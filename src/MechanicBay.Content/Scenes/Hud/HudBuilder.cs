@@ -211,6 +211,10 @@ public static partial class HudBuilder
         right = IconButton(group, "SteerRight", HudIcon.SteerRight, BottomLeft, new Vector2(280, -70), 190, face);
         brake = IconButton(group, "Brake", HudIcon.Brake, BottomRight, new Vector2(-300, -70), 180, HudPalette.Warning.WithAlpha(0.85f));
         throttle = IconButton(group, "Throttle", HudIcon.Throttle, BottomRight, new Vector2(-60, -110), 220, HudPalette.Success.WithAlpha(0.9f));
+        controls.ThrottleButton = throttle;
+        controls.BrakeButton = brake;
+        controls.LeftButton = left;
+        controls.RightButton = right;
         return controls;
     }
 

@@ -1,9 +1,10 @@
 using System.Numerics;
+using MechanicBay.Content.Audio;
 using MechanicBay.Content.Scenes.Hud;
 using MechanicBay.Game.Audio;
 using MechanicBay.Game.Frontend;
 using MechanicBay.Game.Hud;
-using MechanicBay.Platform.Audio;
+using MechanicBay.Platform.Core;
 using MechanicBay.Platform.Rendering;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
@@ -109,21 +110,18 @@ public static class MainMenuSceneBuilder
         return count;
     }
 
+    // Read once per run: the clips describe files and lengths and are shared by every load of the menu.
+    private static readonly Lazy<SoundLibrary> Sounds = new(() => SoundLibrary.Load(log: Engine.Current?.Log));
+
+    /// <summary>The menu's sound manager with the sources the menu uses: its two tracks, the click and the dialog sound.</summary>
     private static soundManagerGamePlay BuildSoundManager(Scene scene)
     {
-        var o = scene.CreateObject("SoundManager");
-        AudioSource Source(string name, bool loop)
-        {
-            var child = o.CreateChild(name);
-            return child.AddComponent(new AudioSource { SoundName = name, Loop = loop });
-        }
-        return o.AddComponent(new soundManagerGamePlay
-        {
-            MainMenuMusic = Source("MainMenuMusic", loop: true),
-            SelectionScreenMusic = Source("SelectionScreenMusic", loop: true),
-            buttonClicked = Source("buttonClicked", loop: false),
-            dialogueSound = Source("dialogueSound", loop: false),
-        });
+        var root = scene.CreateObject("SoundManager");
+        var manager = new soundManagerGamePlay();
+        SoundSourceBuilder.Build(root, Sounds.Value, SoundNames.MainMenuMusic, SoundNames.SelectionScreenMusic,
+            SoundNames.ButtonClicked, SoundNames.DialogueSound).ApplyTo(manager);
+        root.AddComponent(manager);
+        return manager;
     }
 
     private static void BuildBackground(SceneObject root)
