@@ -76,7 +76,8 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         int w = Width, h = Height;
         Raylib.BeginDrawing();
         // The shadow pass binds a framebuffer of its own, so it runs before the frame's target is bound.
-        bool has3D = _scene.Prepare(scene, w, h);
+        bool has3D = !_ui.CoversScreen(scene, w, h) && _scene.Prepare(scene, w, h);
+        if (!has3D) _scene.Stats = default;
         if (_offscreen.Id != 0) Raylib.BeginTextureMode(_offscreen);
         var bg = _scene.BackgroundFor(scene);
         Raylib.ClearBackground(UiPainter.Mul(bg.WithAlpha(1f), 1f));

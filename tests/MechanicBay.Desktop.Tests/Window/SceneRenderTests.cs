@@ -38,7 +38,8 @@ public sealed class SceneRenderTests
             Assert.True(frame.Spread() > 40, $"the frame of scene '{scene}' is one flat colour (largest channel difference {frame.Spread()})");
             Assert.True(frame.DistinctColours() > 50, $"the frame of scene '{scene}' has only {frame.DistinctColours()} colours");
             var active = _w.Engine.ActiveScene!;
-            if (active.ActiveCamera is not null && active.MeshRenderers.Count > 0)
+            bool covered = _w.Host.Renderer.Ui.CoversScreen(active, _w.Host.Renderer.Width, _w.Host.Renderer.Height);
+            if (active.ActiveCamera is not null && active.MeshRenderers.Count > 0 && !covered)
                 Assert.True(_w.Host.Renderer.Stats.DrawCalls > 0, $"scene '{scene}' has a camera and {active.MeshRenderers.Count} mesh renderers but drew none");
         });
     }

@@ -106,4 +106,27 @@ public sealed class UiRenderTests
             Assert.True(Count(Px(820, 830, 400, 20), Pixels.IsGreen) > 0 && Count(Px(1500, 830, 80, 20), Pixels.IsRed) > 0, "filled track before the handle, bare track after");
         });
     }
+
+    [SkippableTheory]
+    [InlineData(1f, true)]
+    [InlineData(0.4f, false)]
+    public void An_opaque_full_screen_panel_spares_the_3D_scene_and_a_translucent_one_does_not(float alpha, bool spared)
+    {
+        _w.Run(() =>
+        {
+            _w.Load($"Fixture.Cover{alpha}", s =>
+            {
+                FixtureScenes.Orientation(s);
+                var root = Canvas(s, "Hud", 0);
+                var panel = root.CreateChild("Loading");
+                panel.AddComponent(new UiRect().Stretch());
+                panel.AddComponent(new UiImage { Color = new ColorF(0.1f, 0.1f, 0.1f, alpha) });
+            });
+            _w.Frames(1);
+            var stats = _w.Host.Renderer.Stats;
+            Assert.True((stats.DrawCalls == 0) == spared, $"alpha {alpha}: expected the scene {(spared ? "skipped" : "drawn")}, {stats.DrawCalls} draw calls");
+            var f = _w.Capture();
+            Assert.True((f.Count(Pixels.IsRed) > 0) == !spared, $"alpha {alpha}: the red box should {(spared ? "not " : "")}show through");
+        });
+    }
 }

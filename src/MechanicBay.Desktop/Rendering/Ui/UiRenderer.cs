@@ -54,6 +54,55 @@ public sealed class UiRenderer : IDisposable
         _painter.End();
     }
 
+    /// <summary>
+    /// True when an opaque, untextured rectangle of the canvases covers the whole window (a loading
+    /// screen, a full-screen menu): then nothing of the 3D scene would show and it is not drawn.
+    /// </summary>
+    public bool CoversScreen(Scene scene, int width, int height)
+    {
+        Collect(scene);
+        var screen = new RectF(0, 0, width, height);
+        for (int c = 0; c < _order.Count; c++)
+        {
+            var canvas = _order[c];
+            if (AncestorAlpha(canvas.Owner) < 1f) continue;
+            if (Covers(canvas.Owner, 1f, canvas.ScaleFor(width, height), screen)) return true;
+        }
+        return false;
+    }
+
+    private static bool Covers(SceneObject obj, float parentAlpha, float scale, RectF screen)
+    {
+        if (!obj.ActiveInHierarchy) return false;
+        var rect = obj.GetComponent<UiRect>();
+        float alpha = rect is null ? parentAlpha : parentAlpha * rect.Alpha;
+        if (alpha < 1f) return false;
+        if (rect is not null)
+        {
+            var comps = obj.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not UiImage image || image is FillImage || !image.IsActiveAndEnabled) continue;
+                if (image.Texture is not null || image.Shape != ImageShape.Rectangle || image.Color.A < 1f) continue;
+                if (HasButton(obj)) continue;
+                if (screen.Inside(rect.CanvasRect.Scaled(scale), 1f)) return true;
+            }
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (Covers(children[i], alpha, scale, screen)) return true;
+        return false;
+    }
+
+    private static bool HasButton(SceneObject obj)
+    {
+        // A button's tint can make its image translucent.
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiButton b && b.IsActiveAndEnabled) return true;
+        return false;
+    }
+
     private void Collect(Scene scene)
     {
         _order.Clear();
