@@ -348,6 +348,13 @@ public static partial class HudBuilder
             o.SetActive(false);
             cards[i] = o;
         }
+        group.AddComponent(new HudRowLift
+        {
+            Items = cards.Select(c => RectOf(c)).ToArray(),
+            RowWidth = 6 * width + 5 * gap,
+            NormalY = -70,
+            LiftedY = -420,
+        });
         return cards;
     }
 
