@@ -82,24 +82,7 @@ public sealed class Animator : Component
     /// </summary>
     public int FireEvent(string method)
     {
-        int called = 0;
-        var comps = Owner.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.IsCreated || c.IsDestroyed) continue;
-            var m = MethodCache.FindParameterless(c.GetType(), method);
-            if (m is null) continue;
-            called++;
-            try
-            {
-                m.Invoke(c, null);
-            }
-            catch (System.Reflection.TargetInvocationException ex)
-            {
-                Engine.ReportError(c, $"animation event {method}", ex.InnerException ?? ex);
-            }
-        }
+        int called = MethodCache.CallOnComponents(Owner, method, "animation event");
         if (called == 0) Log.Write($"Animation event '{method}' on '{Owner.Path}' has no receiver");
         return called;
     }

@@ -232,24 +232,7 @@ public sealed class ClipPlayer : Component
     {
         var owner = OwnerOrNull;
         if (owner is null) return;
-        int called = 0;
-        var comps = owner.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.IsCreated || c.IsDestroyed) continue;
-            var m = MethodCache.FindParameterless(c.GetType(), method);
-            if (m is null) continue;
-            called++;
-            try
-            {
-                m.Invoke(c, null);
-            }
-            catch (System.Reflection.TargetInvocationException ex)
-            {
-                Engine.ReportError(c, $"clip event {method}", ex.InnerException ?? ex);
-            }
-        }
+        int called = MethodCache.CallOnComponents(owner, method, "clip event");
         if (called == 0) Log.Write($"Clip event '{method}' on '{owner.Path}' has no receiver");
     }
 

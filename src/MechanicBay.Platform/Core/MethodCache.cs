@@ -32,6 +32,34 @@ public static class MethodCache
         return (Action)Delegate.CreateDelegate(typeof(Action), target, method);
     }
 
+    /// <summary>
+    /// Calls the parameterless method <paramref name="method"/> on every created component of
+    /// <paramref name="obj"/> that has one, as an animation or clip event does; a failure in one is
+    /// reported as <paramref name="what"/> and the others still run. Returns how many were called.
+    /// </summary>
+    public static int CallOnComponents(SceneObject obj, string method, string what)
+    {
+        int called = 0;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsCreated || c.IsDestroyed) continue;
+            var m = FindParameterless(c.GetType(), method);
+            if (m is null) continue;
+            called++;
+            try
+            {
+                m.Invoke(c, null);
+            }
+            catch (TargetInvocationException ex)
+            {
+                obj.Scene.Engine?.ReportError(c, $"{what} {method}", ex.InnerException ?? ex);
+            }
+        }
+        return called;
+    }
+
     internal static IEnumerator<Wait> InvokeSequence(Component target, string name, object? argument)
     {
         var method = Sequences.GetOrAdd((target.GetType(), name), static key => FindIn(key.Item1, key.Item2,

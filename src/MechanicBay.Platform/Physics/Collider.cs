@@ -66,6 +66,15 @@ public abstract class Collider : Component
 
     protected void ShapeChanged() => World?.Rebuild(this);
 
+    /// <summary>Sets a size of the shape (a radius, a height): finite and not negative, rebuilt when changed.</summary>
+    protected void SetDimension(ref float field, float value, string what)
+    {
+        if (!float.IsFinite(value) || value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, $"{what} must be finite and not negative");
+        if (field == value) return;
+        field = value;
+        ShapeChanged();
+    }
+
     protected internal override void OnEnabled() => Scene.Physics.Register(this);
 
     protected internal override void OnDisabled() => World?.Unregister(this);

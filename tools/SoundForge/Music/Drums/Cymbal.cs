@@ -15,18 +15,12 @@ public sealed class Cymbal : IInstrument
         int n = (int)(Env.Tail(DecaySeconds) * sr * 0.6);
         var high = Biquad.HighPass(sr, 4200);
         var air = Biquad.HighPass(sr, 7000);
-        var phases = new double[Partials.Length];
-        for (int k = 0; k < phases.Length; k++) phases[k] = rng.NextDouble();
+        var bank = new SquareBank(Partials, 2.9, rng, sr);
         for (int i = 0; i < n && start + i < buffer.Length; i++)
         {
             double t = i / (double)sr;
-            double metal = 0;
-            for (int k = 0; k < Partials.Length; k++)
-            {
-                phases[k] += Partials[k] * 2.9 / sr;
-                metal += phases[k] - Math.Floor(phases[k]) < 0.5 ? 1 : -1;
-            }
-            double y = high.Process(metal / Partials.Length * 0.5 + rng.Bipolar() * 0.4) * Env.Perc(t, 0.001, DecaySeconds);
+            double metal = bank.Next();
+            double y = high.Process(metal * 0.5 + rng.Bipolar() * 0.4) * Env.Perc(t, 0.001, DecaySeconds);
             y += air.Process(rng.Bipolar()) * Math.Exp(-t / 0.05) * 0.4;
             buffer[start + i] += (float)(y * velocity * 0.6);
         }

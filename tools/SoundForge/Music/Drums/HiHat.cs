@@ -21,18 +21,11 @@ public sealed class HiHat : IInstrument
         int n = (int)(Env.Tail(DecaySeconds) * sr * 0.7);
         var band = Biquad.BandPass(sr, 9500, 0.9);
         var high = Biquad.HighPass(sr, 6500);
-        var phases = new double[Partials.Length];
-        for (int k = 0; k < phases.Length; k++) phases[k] = rng.NextDouble();
+        var bank = new SquareBank(Partials, 1.8, rng, sr);
         for (int i = 0; i < n && start + i < buffer.Length; i++)
         {
             double t = i / (double)sr;
-            double metal = 0;
-            for (int k = 0; k < Partials.Length; k++)
-            {
-                phases[k] += Partials[k] * 1.8 / sr;
-                metal += phases[k] - Math.Floor(phases[k]) < 0.5 ? 1 : -1;
-            }
-            double x = metal / Partials.Length * 0.6 + rng.Bipolar() * 0.5;
+            double x = bank.Next() * 0.6 + rng.Bipolar() * 0.5;
             double y = high.Process(band.Process(x));
             buffer[start + i] += (float)(y * Env.Perc(t, 0.0005, DecaySeconds) * velocity * 0.9);
         }
