@@ -209,6 +209,45 @@ public sealed class MovementTests
         Assert.True(r.Body.UseGravity, "gravity is back");
     }
 
+    [Theory]
+    [InlineData(0f, false, true)]
+    [InlineData(0.8f, false, true)]
+    [InlineData(1.5f, false, false)]
+    [InlineData(3f, false, false)]
+    [InlineData(3f, true, false)]
+    [InlineData(0.8f, true, true)]
+    public void Grounded_sees_the_floor_within_reach_below_and_never_the_mechanics_own_colliders(float height, bool boot, bool grounded)
+    {
+        // The ray starts at the feet, on the mechanic's own body: a collider of that body in its way (here a
+        // boot under the feet) must not count as ground. The body is held still, so only the height changes.
+        using var r = Create();
+        if (boot)
+        {
+            var o = r.Body.Owner.CreateChild("Boot");
+            o.AddComponent(new BoxCollider { Size = new Vector3(0.2f, 0.1f, 0.3f), Center = new Vector3(0f, -0.3f, 0f) });
+        }
+        r.Body.IsKinematic = true;
+        r.Body.Position = new Vector3(0f, height, 0f);
+        r.Frames(3);
+        Assert.True(r.Anim.GetBool("Grounded") == grounded,
+            $"{height} m above the floor{(boot ? " with a boot under the feet" : "")}, reach {r.Control.distToGround + 0.1f} m: Grounded should be {grounded}");
+    }
+
+    [Fact]
+    public void Walking_turning_and_following_with_the_orbit_camera_allocate_nothing_per_frame()
+    {
+        using var r = Create(orbit: true);
+        r.Input.MoveStick = new Vector2(0.6f, 1f);
+        r.Input.Hold("Sprint");
+        r.Engine.Input.SetVirtualAxis(ThirdPersonOrbitCam.DragAxis, 0.5f);
+        r.Frames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        r.Frames(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(r.Control.isMoving && r.Control.isSprinting(), "the mechanic walks, sprinting, throughout");
+        Assert.True(allocated == 0, $"300 frames of walking under the orbit camera allocated {allocated} bytes");
+    }
+
     [Fact]
     public void Hiding_the_joystick_releases_it_and_takes_it_off_the_screen()
     {

@@ -129,6 +129,30 @@ public sealed class OrbitCameraTests
         Assert.Equal(-3f, r.Orbit.targetCamOffset.Z);
     }
 
+    // A moving body (a crate on a trolley) whose shapes hang on child objects, with or without a collider
+    // of its own on its root far off the rays. A ray hits the body's object; what counts is the shape it met.
+    [Theory]
+    [InlineData(false, null, -1f)]
+    [InlineData(true, null, -3f)]
+    [InlineData(false, true, -1f)]
+    [InlineData(true, false, -3f)]
+    public void A_ray_is_blocked_by_the_shape_it_meets_whatever_else_its_body_carries(bool panelIsTrigger, bool? rootCollider, float expectedZ)
+    {
+        using var r = Create(s =>
+        {
+            var trolley = s.CreateObject("Trolley");
+            trolley.AddComponent(new RigidBody { IsKinematic = true });
+            if (rootCollider is bool rootTrigger)
+                trolley.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.5f, 0.5f), Center = new Vector3(8f, 0.25f, 0f), IsTrigger = rootTrigger });
+            var panel = trolley.CreateChild("Panel");
+            panel.Transform.LocalPosition = new Vector3(0, 2f, -1.75f);
+            panel.AddComponent(new BoxCollider { Size = new Vector3(4, 4, 0.1f), IsTrigger = panelIsTrigger });
+        });
+        r.Engine.RunSeconds(1.5, Frame);
+        Assert.True(r.Orbit.targetCamOffset.Z == expectedZ,
+            $"a {(panelIsTrigger ? "trigger" : "solid")} panel on a body {(rootCollider is null ? "without" : rootCollider == true ? "with a trigger" : "with a solid")} collider of its own: the camera should aim at z {expectedZ}, aims at {r.Orbit.targetCamOffset.Z}");
+    }
+
     [Fact]
     public void In_flight_the_vertical_limit_is_60_and_the_camera_drops_to_the_pivots_height()
     {
