@@ -20,6 +20,34 @@ public sealed class ControlsAndAlertsTests
         Assert.All(f.Ui.controls, c => Assert.False(c.ActiveSelf, $"'{c.Path}' is hidden by hideControls"));
     }
 
+    private sealed class EnableCounter : MechanicBay.Platform.Scenes.Component
+    {
+        public int Enables;
+        protected override void OnEnabled() => Enables++;
+    }
+
+    [Theory]
+    [InlineData(false, false, "010")]
+    [InlineData(false, true, "011")]
+    [InlineData(true, false, "100")]
+    public void Show_controls_never_flashes_the_groups_of_another_mode_on(bool driving, bool repairing, string expected)
+    {
+        // A group switched on and straight off again would wake its controls for nothing (a held stick, a
+        // pedal) and flicker in the trace: each group is set once, to where it ends.
+        using var f = HudFixture.Create(level: 5);
+        f.Level.ISDriveModeOn = driving;
+        f.Level.repairingModeOn = repairing;
+        f.Ui.hideControls();
+        var counters = f.Ui.controls.Take(3).Select(g => g.AddComponent<EnableCounter>()).ToArray();
+        f.Ui.showControls();
+        for (int i = 0; i < 3; i++)
+        {
+            bool shown = expected[i] == '1';
+            Assert.True(counters[i].Enables == (shown ? 1 : 0),
+                $"group {i} ends {(shown ? "shown" : "hidden")}: it should have been switched on {(shown ? "once" : "never")}, was {counters[i].Enables} times");
+        }
+    }
+
     public static TheoryData<string, string, double, double, string> AlertPairs => new()
     {
         // first alert, second alert (raised `gap` s later), when the bar goes, the text shown meanwhile

@@ -126,16 +126,20 @@ public sealed class ObjectiveTests
     }
 
     [Theory]
-    [InlineData(4, "1111000000")]
-    [InlineData(0, "0000000000")]
-    [InlineData(-2, "0000000000")]
-    [InlineData(10, "1111111111")]
-    [InlineData(12, "1111111111")]
-    public void The_checklist_shows_one_row_per_task(int count, string expected)
+    [InlineData(4, "1111000000", false)]
+    [InlineData(0, "0000000000", false)]
+    [InlineData(-2, "0000000000", false)]
+    [InlineData(10, "1111111111", false)]
+    [InlineData(12, "1111111111", true)]
+    public void The_checklist_shows_one_row_per_task_and_a_count_past_its_rows_is_logged(int count, string expected, bool logged)
     {
         using var f = HudFixture.Create(level: 3);
+        int lines = f.Engine.Log.Lines.Count;
         f.Ui.showCheckBox(count);
         Assert.Equal(expected, string.Concat(f.Ui.checklist.Select(r => r.ActiveSelf ? "1" : "0")));
+        var added = f.Engine.Log.Lines.Skip(lines).ToList();
+        Assert.True(added.Any(l => l.Contains(count + " checklist rows asked for, the checklist holds 10", StringComparison.Ordinal)) == logged,
+            $"{count} rows {(logged ? "should" : "should not")} be reported: {string.Join(" | ", added)}");
     }
 
     [Fact]
@@ -144,7 +148,22 @@ public sealed class ObjectiveTests
         using var f = HudFixture.Create(level: 3);
         f.Ui.showTick(2);
         f.Ui.showTick(11);
+        f.Ui.showTick(-1);
         Assert.Equal("0010000000", string.Concat(f.Ui.tick.Select(r => r.ActiveSelf ? "1" : "0")));
+        Assert.Contains(f.Engine.Log.Lines, l => l.Contains("no tick for task 11 (the checklist has 10)", StringComparison.Ordinal));
+        Assert.Contains(f.Engine.Log.Lines, l => l.Contains("no tick for task -1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_flow_longer_than_the_icon_holders_gets_icons_on_every_row_there_is_and_is_logged()
+    {
+        var flow = new[] { 1, 2, 3, 4, 5, 6, 7, 1, 2, 3, 4, 5 };
+        using var f = HudFixture.Create(level: 3, flow: flow);
+        f.RunToObjective();
+        for (int row = 0; row < 10; row++)
+            Assert.True(f.Ui.checkListImages[row].Owner.GetChild(flow[row] - 1).ActiveSelf, $"row {row} shows the icon of task {flow[row]}");
+        Assert.Contains(f.Engine.Log.Lines, l => l.Contains("level index 3 has 12 tasks but 10 checklist icon holders", StringComparison.Ordinal));
+        Assert.True(f.Ui.ObjectiveDialogue!.ActiveSelf, "the objective dialog still opens");
     }
 
     [Fact]
