@@ -89,10 +89,27 @@ public sealed class LevelSetupTests
         Assert.False(f.Cars.GetChild(0).ActiveSelf, "other cars stay hidden");
     }
 
-    [Fact]
-    public void A_level_index_beyond_the_level_objects_is_a_clear_error()
+    private static LevelSetup BadSetup(string fault) => fault switch
     {
-        var ex = Assert.ThrowsAny<Exception>(() => LevelFixture.Create(new LevelSetup(new[] { 1 }) { LevelIndex = 3, LevelCount = 2 }).Dispose());
-        Assert.Contains("level index 3", ex.ToString());
+        "level past the objects" => new LevelSetup(new[] { 1 }) { LevelIndex = 3, LevelCount = 2 },
+        "negative level" => new LevelSetup(new[] { 1 }) { LevelIndex = -1 },
+        "empty flow" => new LevelSetup(Array.Empty<int>()),
+        "unknown task" => new LevelSetup(new[] { 9 }),
+        "car past the bay" => new LevelSetup(new[] { 1 }) { CarNumber = 3 },
+        _ => new LevelSetup(new[] { 1 }) { CarNumber = 0 },
+    };
+
+    [Theory]
+    [InlineData("level past the objects", "'Levels'", "level index 3 is outside 0..1")]
+    [InlineData("negative level", "'Levels'", "level index -1")]
+    [InlineData("empty flow", "'Levels/Level0'", "task flow is empty")]
+    [InlineData("unknown task", "'Levels/Level0'", "task number 9 at position 0 is not 1 to 7")]
+    [InlineData("car past the bay", "'Levels'", "car index 2 has no car under 'Cars'")]
+    [InlineData("car counted from 0", "'Levels'", "car index -1")]
+    public void Bad_level_content_is_a_clear_error_naming_the_object_and_the_value(string fault, params string[] expected)
+    {
+        var ex = Assert.ThrowsAny<Exception>(() => LevelFixture.Create(BadSetup(fault)).Dispose());
+        var text = ex.ToString();
+        foreach (var part in expected) Assert.True(text.Contains(part, StringComparison.Ordinal), $"the error should say {part}: {ex.Message}");
     }
 }
