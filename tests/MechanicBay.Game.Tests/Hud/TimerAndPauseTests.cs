@@ -22,6 +22,24 @@ public sealed class TimerAndPauseTests
     }
 
     [Fact]
+    public void A_running_level_timer_and_the_whole_HUD_allocate_nothing_per_frame()
+    {
+        // The real gameplay scene without a trace (a trace line is a string): the first-play prompts have
+        // run, the mechanic stands waiting, the timer and its readout run.
+        using var d = new MechanicBay.Game.Tests.GamePlay.GamePlayDriver(level: 4);
+        d.StartPlaying();
+        d.Engine.RunSeconds(12, HudFixture.Frame);
+        var readout = d.Hud.Owner.FindDescendant("TimeLeft")!.RequireComponent<TextLabel>();
+        string shownBefore = readout.Text;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        d.Engine.RunSeconds(5, HudFixture.Frame);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(d.Hud.startTimer, "the timer runs throughout");
+        Assert.NotEqual(shownBefore, readout.Text);
+        Assert.True(allocated == 0, $"5 s of play with the timer running allocated {allocated} bytes");
+    }
+
+    [Fact]
     public void The_timer_stands_still_through_loading_the_objective_dialog_and_a_pause()
     {
         using var f = HudFixture.Create(level: 3);

@@ -266,6 +266,24 @@ public sealed class RepairTests
         Assert.Equal(0f, f.Anim.GetFloat("Speed"));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Holding_an_action_button_allocates_nothing_per_frame(int task)
+    {
+        using var f = LevelFixture.Create(new LevelSetup(new[] { task }) { IsDamaged = true });
+        f.EnterMarker(task);
+        Press(f.Level, task);
+        f.Engine.RunFrames(10, Frame);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // 1.5 s of work: past the denting half-way stage, short of a full bar.
+        f.Engine.RunFrames(90, Frame);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(f.Control.AnyRepairMode(), "the repair is still under way");
+        Assert.True(allocated == 0, $"90 frames of holding the button of task {task} allocated {allocated} bytes");
+    }
+
     [Fact]
     public void A_pause_practically_freezes_the_finishing_hold()
     {
