@@ -37,6 +37,30 @@ public sealed class LevelSelectionTests
         public void Dispose() => Engine.Dispose();
     }
 
+    [Theory]
+    [InlineData(0, "1 job")]
+    [InlineData(1, "2 jobs")]
+    [InlineData(2, "3 jobs + drive")]
+    [InlineData(11, "7 jobs")]
+    [InlineData(14, "9 jobs + drive")]
+    public void Each_card_counts_its_repair_jobs_and_names_the_drive_apart(int level, string caption)
+    {
+        using var menu = new Menu();
+        var label = menu.Refs.LevelButtons[level].Owner.FindDescendant("Jobs")!.RequireComponent<TextLabel>();
+        Assert.Equal(caption, label.Text);
+    }
+
+    [Fact]
+    public void The_menu_shows_the_workshop_and_a_car_behind_its_cards()
+    {
+        using var menu = new Menu();
+        var scene = menu.Engine.ActiveScene!;
+        Assert.NotNull(scene.ActiveCamera);
+        Assert.True(scene.MeshRenderers.Count > 20, $"the backdrop draws the workshop and the car ({scene.MeshRenderers.Count} renderers)");
+        var veil = scene.FindByPath("Menu/Background")!.RequireComponent<UiImage>();
+        Assert.True(veil.Color.A < 1f, "the veil over the backdrop lets it show");
+    }
+
     public static TheoryData<int> EveryLevel()
     {
         var data = new TheoryData<int>();

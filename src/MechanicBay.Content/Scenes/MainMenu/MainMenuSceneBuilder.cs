@@ -39,8 +39,7 @@ public static class MainMenuSceneBuilder
 
     public static MainMenuRefs Compose(Scene scene)
     {
-        var camera = scene.CreateObject("MenuCamera");
-        camera.AddComponent(new Camera { ClearColor = ColorF.Hex("#111922") });
+        MenuBackdrop.Build(scene);
 
         var sound = BuildSoundManager(scene);
         scene.CreateObject("MenuStart").AddComponent(new MenuStart { soundManager = sound });
@@ -70,8 +69,9 @@ public static class MainMenuSceneBuilder
             face.OutlineWidth = 4f;
             Text(button.Owner, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 84, Top, new Vector2(0, 8),
                 new Vector2(280, 100), color: HudPalette.Text, bold: true);
-            var jobs = CountJobs(jobLists[i]);
             bool drive = jobLists[i].Contains("Test Drive", StringComparison.Ordinal);
+            // The test drive is named apart from the repair jobs.
+            var jobs = CountJobs(jobLists[i]) - (drive ? 1 : 0);
             Text(button.Owner, "Jobs", jobs + (jobs == 1 ? " job" : " jobs") + (drive ? " + drive" : ""), 30, Bottom, new Vector2(0, -18),
                 new Vector2(280, 44), color: HudPalette.TextDim, bold: true);
             var start = button.Owner.AddComponent(new startLevel { levelNo = i, soundManager = sound });
@@ -126,8 +126,9 @@ public static class MainMenuSceneBuilder
 
     private static void BuildBackground(SceneObject root)
     {
+        // A dark veil over the workshop behind, so that the cards stand out and the car still shows.
         var bg = Fill(root, "Background");
-        Image(bg, ColorF.Hex("#152130"), ImageShape.Rectangle);
+        Image(bg, ColorF.Hex("#152130", 0.62f), ImageShape.Rectangle).RaycastTarget = false;
         Panel(bg, "Glow", Top, new Vector2(0, -500), new Vector2(2200, 1100), new ColorF(1f, 0.7f, 0.06f, 0.07f), ImageShape.Ellipse);
         var floor = Panel(bg, "Floor", Bottom, Vector2.Zero, new Vector2(2400, 150), ColorF.Hex("#1B2838"), ImageShape.Rectangle);
         Panel(floor, "Hazard", Top, Vector2.Zero, new Vector2(2400, 14), HudPalette.Hazard.WithAlpha(0.8f), ImageShape.Rectangle);
