@@ -175,15 +175,47 @@ public sealed class CarDesign
         return new Vector3(side == CarSide.Left ? -HalfWidth : HalfWidth, StickerY, z);
     }
 
-    /// <summary>Centre of a wing (above a wheel arch): front or rear, on a side.</summary>
-    public Vector3 WingCenter(CarSide side, bool front)
+    /// <summary>
+    /// The rear corner of the body on a side, where the rear quarter panel turns into the boot: on the
+    /// side surface, just ahead of the tail, at the middle of the panel's height.
+    /// </summary>
+    public Vector3 RearQuarterCorner(CarSide side)
     {
-        float z = front ? FrontAxleZ + 0.05f : RearAxleZ - 0.05f;
-        float y = MathF.Min(TopAt(z) - ShoulderBevel - 0.1f, WheelRadius * 2f + CarBodyShape.ArchClearance + 0.1f);
+        float z = -HalfLength + RearQuarterInset;
+        float y = (SillY + BottomBevel + TopAt(z) - ShoulderBevel) * 0.5f;
         return new Vector3(side == CarSide.Left ? -HalfWidth : HalfWidth, y, z);
     }
 
-    // ---- Places to stand, 0.7 m from each part, facing it ------------------------------
+    /// <summary>A corner of the boot on the tail's flat face (inside its rounded edge), at the tail lamps' height.</summary>
+    public Vector3 BootCorner(CarSide side)
+    {
+        float x = TailFaceHalfWidth - BootCornerInset;
+        return new Vector3(side == CarSide.Left ? -x : x, TailLampY, -HalfLength);
+    }
+
+    // ---- Places to stand, facing the part they serve -----------------------------------
+    //
+    // When a repair ends the mechanic still stands where it worked, and the next task's marker appears
+    // at once: a marker whose trigger already holds the mechanic answers at once (a wrong-tool alert,
+    // or a test drive that starts by itself). So jobs that follow one another in the levels keep their
+    // places apart: paint works from the rear corners and the boot, away from the dents, the stickers
+    // and the wheels; the lamps are worked from the front corners, clear of the bonnet; and the driving
+    // marker stands a step out from the driver's door, clear of the sticker on that side.
+
+    /// <summary>How far along the side from the tail the rear quarter's corner is taken.</summary>
+    internal const float RearQuarterInset = 0.1f;
+
+    /// <summary>How far in from the tail's rounded edge a boot corner is taken.</summary>
+    internal const float BootCornerInset = 0.15f;
+
+    /// <summary>How far (degrees) a lamp's spot stands round from straight ahead of its headlamp, towards its side.</summary>
+    internal const float LampSpotAngle = 40f;
+
+    /// <summary>How far (degrees) a rear quarter's spot stands round from straight out of the side, towards the rear.</summary>
+    internal const float RearQuarterSpotAngle = 45f;
+
+    /// <summary>How far the driving marker stands out from the driver's door: a step beyond the side's working spots.</summary>
+    internal const float DriveStepOut = 1.55f;
 
     /// <summary>Beside each wheel, in wheel order (FL, FR, RL, RR).</summary>
     public RepairSpot[] WheelSpots()
@@ -198,13 +230,16 @@ public sealed class CarDesign
         return spots;
     }
 
-    /// <summary>Beside the front doors and the rear wings: left door, right door, left rear wing, right rear wing.</summary>
+    /// <summary>
+    /// At the rear quarters and the boot corners: left rear quarter, right rear quarter, left boot corner,
+    /// right boot corner. The quarters' spots stand off the rear corners diagonally, the boot's behind the car.
+    /// </summary>
     public RepairSpot[] PaintSpots() => new[]
     {
-        SideSpot(FrontDoorCenter(CarSide.Left)),
-        SideSpot(FrontDoorCenter(CarSide.Right)),
-        SideSpot(WingCenter(CarSide.Left, front: false)),
-        SideSpot(WingCenter(CarSide.Right, front: false)),
+        RepairSpot.Facing(RearQuarterCorner(CarSide.Left), Turned(Across(CarSide.Left), -Vector3.UnitZ, RearQuarterSpotAngle), SpotDistance),
+        RepairSpot.Facing(RearQuarterCorner(CarSide.Right), Turned(Across(CarSide.Right), -Vector3.UnitZ, RearQuarterSpotAngle), SpotDistance),
+        RepairSpot.Facing(BootCorner(CarSide.Left), -Vector3.UnitZ, SpotDistance),
+        RepairSpot.Facing(BootCorner(CarSide.Right), -Vector3.UnitZ, SpotDistance),
     };
 
     /// <summary>In front of each dent of the dented body.</summary>
@@ -222,20 +257,32 @@ public sealed class CarDesign
     public RepairSpot EngineSpot() => RepairSpot.Facing(BonnetFront, Vector3.UnitZ, SpotDistance + 0.05f);
 
     /// <summary>
-    /// In front of the headlamp each light-repair position serves, by position index. Position 0 shows
-    /// repaired-lamp child 1 (the left headlamp), position 1 shows child 0 (the right headlamp).
+    /// At the front corner by the headlamp each light-repair position serves, by position index, facing
+    /// the lamp. Position 0 shows repaired-lamp child 1 (the left headlamp), position 1 shows child 0
+    /// (the right headlamp).
     /// </summary>
-    public RepairSpot[] LightSpots() => new[]
-    {
-        RepairSpot.Facing(RepairedLampCenter(CarLayout.LampChildForLightPosition(0)), Vector3.UnitZ, SpotDistance),
-        RepairSpot.Facing(RepairedLampCenter(CarLayout.LampChildForLightPosition(1)), Vector3.UnitZ, SpotDistance),
-    };
+    public RepairSpot[] LightSpots() => new[] { LampSpot(0), LampSpot(1) };
 
-    /// <summary>By the driver's door (front left) for the test drive.</summary>
-    public RepairSpot DrivingSpot() => SideSpot(FrontDoorCenter(CarSide.Left));
+    private RepairSpot LampSpot(int position)
+    {
+        int lamp = CarLayout.LampChildForLightPosition(position);
+        return RepairSpot.Facing(RepairedLampCenter(lamp), Turned(Vector3.UnitZ, Across(CarLayout.LampSide(lamp)), LampSpotAngle), SpotDistance);
+    }
+
+    /// <summary>A step out from the driver's door (front left) for the test drive, facing the door.</summary>
+    public RepairSpot DrivingSpot() => RepairSpot.Facing(FrontDoorCenter(CarSide.Left), -Vector3.UnitX, DriveStepOut);
 
     private static RepairSpot SideSpot(Vector3 surface) =>
         RepairSpot.Facing(surface, surface.X < 0 ? -Vector3.UnitX : Vector3.UnitX, SpotDistance);
+
+    private static Vector3 Across(CarSide side) => side == CarSide.Left ? -Vector3.UnitX : Vector3.UnitX;
+
+    // The floor direction <paramref name="from"/> turned by <paramref name="degrees"/> towards <paramref name="towards"/> (both unit, at right angles).
+    private static Vector3 Turned(Vector3 from, Vector3 towards, float degrees)
+    {
+        float a = degrees * (MathF.PI / 180f);
+        return from * MathF.Cos(a) + towards * MathF.Sin(a);
+    }
 
     public override string ToString() => $"{Index} {Name} ({Kind})";
 }

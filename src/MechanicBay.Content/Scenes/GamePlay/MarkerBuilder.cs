@@ -12,8 +12,11 @@ namespace MechanicBay.Content.Scenes.GamePlay;
 /// </summary>
 internal static class MarkerBuilder
 {
-    /// <summary>The trigger: a little narrower than the ring, as tall as the mechanic.</summary>
-    public static readonly Vector3 TriggerSize = new(0.9f, 2f, 0.9f);
+    /// <summary>
+    /// The trigger: narrower than the ring (radius 0.6), as tall as the mechanic. A mechanic stepping onto
+    /// the ring is inside it; one working at the neighbouring repair position, 0.85 m or more away, is not.
+    /// </summary>
+    public static readonly Vector3 TriggerSize = new(0.8f, 2f, 0.8f);
 
     public static SceneObject Build(Scene scene)
     {

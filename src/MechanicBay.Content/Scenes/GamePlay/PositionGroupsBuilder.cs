@@ -6,7 +6,8 @@ namespace MechanicBay.Content.Scenes.GamePlay;
 
 /// <summary>
 /// The seven position groups of one car, built under a level's object at the world origin, so that each
-/// position's local pose is its world pose: 0.7 m from the part it serves, on the floor, facing it.
+/// position's local pose is its world pose: on the floor, 0.7 m from the part it serves and facing it
+/// (the driving marker a step out from the driver's door).
 /// Stickering position 0 is the left side and 1 the right; light position 0 faces the headlamp whose
 /// repaired lamp is lamp child 1, position 1 the other one.
 /// </summary>
@@ -33,7 +34,7 @@ internal static class PositionGroupsBuilder
         var root = scene.CreateObject("Positions", levelObject);
         return new Groups(
             Group(scene, root, "wheelPositions", car.WheelSpots(), "FrontLeft", "FrontRight", "RearLeft", "RearRight"),
-            Group(scene, root, "paintPositions", car.PaintSpots(), "LeftDoor", "RightDoor", "LeftRearWing", "RightRearWing"),
+            Group(scene, root, "paintPositions", car.PaintSpots(), "LeftRearQuarter", "RightRearQuarter", "LeftBootCorner", "RightBootCorner"),
             Group(scene, root, "dentingPositions", car.DentSpots(), "Dent"),
             Group(scene, root, "stickeringPositions", car.StickerSpots(), "LeftSide", "RightSide"),
             Group(scene, root, "engineRepairingPositions", new[] { car.EngineSpot() }, "Bonnet"),

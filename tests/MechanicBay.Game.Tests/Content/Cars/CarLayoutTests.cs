@@ -1,3 +1,4 @@
+using System.Numerics;
 using MechanicBay.Content.Models.Cars;
 using MechanicBay.Platform.Core;
 using MechanicBay.Platform.Rendering;
@@ -144,10 +145,14 @@ public sealed class CarLayoutTests
             var headlamp = design.RepairedLampCenter(lamp);
             Assert.True(MathF.Sign(centre.X) == MathF.Sign(headlamp.X) && MathF.Abs(centre.X - headlamp.X) < 0.03f,
                 $"lamp child {lamp} mesh centre x {centre.X:0.00} should sit on the headlamp at x {headlamp.X:0.00}");
-            Assert.True(MathF.Abs(spots[position].Position.X - headlamp.X) < 0.01f,
-                $"light spot {position} at x {spots[position].Position.X:0.00} should stand in front of lamp child {lamp} at x {headlamp.X:0.00}");
-            Assert.True(spots[position].Position.Z > design.HalfLength, $"light spot {position} should stand in front of the car");
-            Assert.True(MathF.Abs(spots[position].YawDegrees - 180f) < 0.5f, $"light spot {position} should face -z, yaw {spots[position].YawDegrees}");
+            // At the front corner of the lamp's own side, facing back at the lamp.
+            var spot = spots[position];
+            Assert.True(MathF.Sign(spot.Position.X) == MathF.Sign(headlamp.X) && MathF.Abs(spot.Position.X) > MathF.Abs(headlamp.X),
+                $"light spot {position} at x {spot.Position.X:0.00} should stand outside lamp child {lamp} at x {headlamp.X:0.00}, on its side");
+            Assert.True(spot.Position.Z > design.HalfLength, $"light spot {position} should stand in front of the car");
+            var forward = Vector3.Transform(Vector3.UnitZ, spot.Rotation);
+            var toLamp = Vector3.Normalize(new Vector3(headlamp.X - spot.Position.X, 0, headlamp.Z - spot.Position.Z));
+            Assert.True(Vector3.Dot(forward, toLamp) > 0.999f, $"light spot {position} should face lamp child {lamp}: forward {forward}, lamp towards {toLamp}");
 
             // The repaired cover hides the broken lens: larger and further forward.
             var broken = model.BrokenHeadlamps;
