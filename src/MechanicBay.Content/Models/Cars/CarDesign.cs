@@ -209,13 +209,16 @@ public sealed class CarDesign
     internal const float BootCornerInset = 0.15f;
 
     /// <summary>How far (degrees) a lamp's spot stands round from straight ahead of its headlamp, towards its side.</summary>
-    internal const float LampSpotAngle = 40f;
+    internal const float LampSpotAngle = 45f;
+
+    /// <summary>How far out from a headlamp's centre, in lamp widths, the mechanic at the corner aims.</summary>
+    internal const float LampAimOutward = 0.3f;
 
     /// <summary>How far (degrees) a rear quarter's spot stands round from straight out of the side, towards the rear.</summary>
     internal const float RearQuarterSpotAngle = 45f;
 
     /// <summary>How far the driving marker stands out from the driver's door: a step beyond the side's working spots.</summary>
-    internal const float DriveStepOut = 1.55f;
+    internal const float DriveStepOut = 1.6f;
 
     /// <summary>Beside each wheel, in wheel order (FL, FR, RL, RR).</summary>
     public RepairSpot[] WheelSpots()
@@ -263,10 +266,13 @@ public sealed class CarDesign
     /// </summary>
     public RepairSpot[] LightSpots() => new[] { LampSpot(0), LampSpot(1) };
 
+    // From the corner the mechanic faces the lamp's outer half, where the bulb is reached round the wing.
     private RepairSpot LampSpot(int position)
     {
         int lamp = CarLayout.LampChildForLightPosition(position);
-        return RepairSpot.Facing(RepairedLampCenter(lamp), Turned(Vector3.UnitZ, Across(CarLayout.LampSide(lamp)), LampSpotAngle), SpotDistance);
+        var across = Across(CarLayout.LampSide(lamp));
+        var aim = RepairedLampCenter(lamp) + across * (HeadlampSize.X * LampAimOutward);
+        return RepairSpot.Facing(aim, Turned(Vector3.UnitZ, across, LampSpotAngle), SpotDistance);
     }
 
     /// <summary>A step out from the driver's door (front left) for the test drive, facing the door.</summary>

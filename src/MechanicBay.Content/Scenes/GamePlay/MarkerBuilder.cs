@@ -14,7 +14,8 @@ internal static class MarkerBuilder
 {
     /// <summary>
     /// The trigger: narrower than the ring (radius 0.6), as tall as the mechanic. A mechanic stepping onto
-    /// the ring is inside it; one working at the neighbouring repair position, 0.85 m or more away, is not.
+    /// the ring is inside it; one still standing where the job before ended is not, since the repair
+    /// positions of jobs that follow one another keep that far apart.
     /// </summary>
     public static readonly Vector3 TriggerSize = new(0.8f, 2f, 0.8f);
 

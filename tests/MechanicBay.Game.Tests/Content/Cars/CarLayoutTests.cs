@@ -150,9 +150,12 @@ public sealed class CarLayoutTests
             Assert.True(MathF.Sign(spot.Position.X) == MathF.Sign(headlamp.X) && MathF.Abs(spot.Position.X) > MathF.Abs(headlamp.X),
                 $"light spot {position} at x {spot.Position.X:0.00} should stand outside lamp child {lamp} at x {headlamp.X:0.00}, on its side");
             Assert.True(spot.Position.Z > design.HalfLength, $"light spot {position} should stand in front of the car");
+            // Its line of sight meets the lens: it passes the lamp's centre closer than half the lens width.
             var forward = Vector3.Transform(Vector3.UnitZ, spot.Rotation);
-            var toLamp = Vector3.Normalize(new Vector3(headlamp.X - spot.Position.X, 0, headlamp.Z - spot.Position.Z));
-            Assert.True(Vector3.Dot(forward, toLamp) > 0.999f, $"light spot {position} should face lamp child {lamp}: forward {forward}, lamp towards {toLamp}");
+            var toLamp = new Vector3(headlamp.X - spot.Position.X, 0, headlamp.Z - spot.Position.Z);
+            float aside = MathF.Abs(forward.X * toLamp.Z - forward.Z * toLamp.X);
+            Assert.True(Vector3.Dot(forward, toLamp) > 0f && aside < design.HeadlampSize.X * 0.5f,
+                $"light spot {position} should face lamp child {lamp}: its line of sight passes {aside:0.00} m from the lamp's centre, the lens is {design.HeadlampSize.X:0.00} m wide");
 
             // The repaired cover hides the broken lens: larger and further forward.
             var broken = model.BrokenHeadlamps;
