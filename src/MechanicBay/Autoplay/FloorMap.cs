@@ -1,4 +1,5 @@
 using System.Numerics;
+using MechanicBay.Game.Level;
 using MechanicBay.Platform.Physics;
 using MechanicBay.Platform.Scenes;
 
@@ -8,7 +9,9 @@ namespace MechanicBay.Autoplay;
 /// The walkable floor around a walker as a <see cref="NavGrid"/>: the area of the floor it stands on
 /// (the smallest solid top under its feet), with every solid collider that stands between ankle and
 /// head height blocked, grown by the walker's radius and a margin. Triggers, the walker's own body
-/// and anything lying flat on the floor do not block.
+/// and anything lying flat on the floor do not block, with one exception: a repair marker the walk is
+/// not heading for is walked round, as a player carrying the tool for another job would, since its
+/// zone answers whoever steps in.
 /// </summary>
 internal static class FloorMap
 {
@@ -21,12 +24,17 @@ internal static class FloorMap
     /// <summary>Largest floor the grid covers on each side; a bigger support (open ground) is cut to a box round start and goal.</summary>
     public const float MaxSide = 48f;
 
+    /// <summary>Room added round a marker walked round: a body turning while it walks swings this far aside.</summary>
+    public const float MarkerTurnRoom = 0.35f;
+
     private static readonly List<Collider> Colliders = new();
+    private static readonly List<Collider> Markers = new();
 
     /// <summary>The map for a walk from <paramref name="feet"/> to <paramref name="goal"/>; <paramref name="reuse"/> is cleared and filled again when it covers the same area.</summary>
     public static NavGrid Build(Scene scene, Vector3 feet, Vector3 goal, RigidBody? self, float clearance, NavGrid? reuse = null)
     {
         Colliders.Clear();
+        Markers.Clear();
         var all = scene.AllObjects;
         for (int i = 0; i < all.Count; i++)
         {
@@ -34,8 +42,11 @@ internal static class FloorMap
             if (!o.ActiveInHierarchy) continue;
             var comps = o.Components;
             for (int c = 0; c < comps.Count; c++)
-                if (comps[c] is Collider col && col.IsRegistered && !col.IsTrigger && (self is null || col.AttachedBody != self))
-                    Colliders.Add(col);
+            {
+                if (comps[c] is not Collider col || !col.IsRegistered || (self is not null && col.AttachedBody == self)) continue;
+                if (!col.IsTrigger) Colliders.Add(col);
+                else if (o.GetComponent<manageTask>() is not null && !col.Bounds.Contains(goal with { Y = col.Bounds.Center.Y })) Markers.Add(col);
+            }
         }
 
         var (min, max) = Region(feet, goal);
@@ -56,7 +67,13 @@ internal static class FloorMap
             if (b.Max.X < min.X || b.Min.X > max.X || b.Max.Z < min.Y || b.Min.Z > max.Y) continue;
             grid.Block(new Vector2(b.Min.X, b.Min.Z), new Vector2(b.Max.X, b.Max.Z), clearance);
         }
+        for (int i = 0; i < Markers.Count; i++)
+        {
+            var b = Markers[i].Bounds;
+            grid.Block(new Vector2(b.Min.X, b.Min.Z), new Vector2(b.Max.X, b.Max.Z), clearance + MarkerTurnRoom);
+        }
         Colliders.Clear();
+        Markers.Clear();
         return grid;
     }
 
