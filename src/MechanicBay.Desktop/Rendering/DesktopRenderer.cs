@@ -35,8 +35,11 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         _regular = new SdfFont(regular ?? builtIn!);
         _bold = bold is not null ? new SdfFont(bold) : regular is not null ? new SdfFont(regular) : new SdfFont(builtIn!);
         UsingBuiltInFont = regular is null;
-        _ui = new UiRenderer(_scene.Textures, _regular, _bold);
+        _ui = new UiRenderer(_scene.Textures, _regular, _bold) { Profile = _scene.Profile };
     }
+
+    /// <summary>Per-phase timing of the frames drawn (off unless switched on).</summary>
+    public FrameProfile Profile => _scene.Profile;
 
     /// <summary>True when the UI font file could not be used and raylib's own font stands in.</summary>
     public bool UsingBuiltInFont { get; }
@@ -46,6 +49,9 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Counts of the last frame (3D and UI).</summary>
     public RenderStats Stats { get; private set; }
+
+    /// <summary>Whether the last frame drew the 3D scene (false under a full-screen panel or without a camera).</summary>
+    public bool Drew3D { get; private set; }
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
@@ -74,10 +80,12 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
     public void Draw(Scene scene, Gui gui)
     {
         int w = Width, h = Height;
+        Profile.Begin();
         Raylib.BeginDrawing();
         // The shadow pass binds a framebuffer of its own, so it runs before the frame's target is bound.
         bool has3D = !_ui.CoversScreen(scene, w, h) && _scene.Prepare(scene, w, h);
         if (!has3D) _scene.Stats = default;
+        Drew3D = has3D;
         if (_offscreen.Id != 0) Raylib.BeginTextureMode(_offscreen);
         var bg = _scene.BackgroundFor(scene);
         Raylib.ClearBackground(UiPainter.Mul(bg.WithAlpha(1f), 1f));
@@ -95,6 +103,7 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         }
         else if (_screenshotPath is not null) SaveScreenshot(fromTarget: false);
         Raylib.EndDrawing();
+        Profile.Mark(FramePhase.Present);
         FramesDrawn++;
     }
 

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace MechanicBay.Desktop.Rendering;
 
 /// <summary>
-/// The two GL calls raylib does not wrap: switching a depth texture to comparison mode, so that the
-/// shader's shadow lookups come back filtered (hardware PCF), and asking the renderer's name. Both
+/// The GL calls raylib does not wrap: switching a depth texture to comparison mode, so that the
+/// shader's shadow lookups come back filtered (hardware PCF), asking the renderer's name, and waiting
+/// for the queued work (timing). All
 /// are GL 1.0 entry points that the system GL library exports directly on every desktop platform;
 /// where they cannot be found the renderer compares depths in the shader instead.
 /// </summary>
@@ -22,6 +23,7 @@ internal static unsafe class GlNative
 
     private static delegate* unmanaged<int, int, int, void> _texParameteri;
     private static delegate* unmanaged<int, byte*> _getString;
+    private static delegate* unmanaged<void> _finish;
     private static bool _looked;
 
     private static readonly string[] Libraries = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
@@ -49,6 +51,12 @@ internal static unsafe class GlNative
         return p == null ? null : Marshal.PtrToStringUTF8((IntPtr)p);
     }
 
+    /// <summary>Waits until the GL has done all the work queued so far (for timing; a no-op where it cannot be found).</summary>
+    public static void Finish()
+    {
+        if (Find() && _finish != null) _finish();
+    }
+
     private static bool Find()
     {
         if (_looked) return _texParameteri != null;
@@ -60,6 +68,7 @@ internal static unsafe class GlNative
             {
                 _texParameteri = (delegate* unmanaged<int, int, int, void>)f;
                 if (NativeLibrary.TryGetExport(lib, "glGetString", out var g)) _getString = (delegate* unmanaged<int, byte*>)g;
+                if (NativeLibrary.TryGetExport(lib, "glFinish", out var fin)) _finish = (delegate* unmanaged<void>)fin;
                 return true;
             }
         }

@@ -76,6 +76,9 @@ public sealed class SceneRenderer : IDisposable
     public MeshCache Meshes => _meshes;
     public StaticBatcher Statics => _statics;
 
+    /// <summary>Per-phase timing of the frames drawn (off unless switched on).</summary>
+    public FrameProfile Profile { get; } = new();
+
     /// <summary>What the last frame cost.</summary>
     public RenderStats Stats;
 
@@ -116,8 +119,10 @@ public sealed class SceneRenderer : IDisposable
         PrepareStatics(scene);
         Collect(scene, alpha, GlSpace.Point(camPos));
         SortOpaque();
+        Profile.Mark(FramePhase.Prepare);
 
         if (_lighting.ShadowsOn) DrawShadowPass();
+        Profile.Mark(FramePhase.Shadow);
         _prepared = true;
         return true;
     }
@@ -146,6 +151,8 @@ public sealed class SceneRenderer : IDisposable
             DrawGpu(cell.Gpu, _lit.Plain.Material, GlSpace.Mirror, mirrored: false, b.Material.DoubleSided);
         }
 
+        Profile.Mark(FramePhase.Opaque);
+
         if (_blendedCount > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -161,6 +168,7 @@ public sealed class SceneRenderer : IDisposable
         Stats.Particles = _particles.LastCount;
         Raylib.EndMode3D();
         Stats.StaticBatches = _statics.BatchCount;
+        Profile.Mark(FramePhase.Blended);
     }
 
     /// <summary>The scene is going away: forget everything made for it.</summary>

@@ -1,25 +1,43 @@
 using System.Diagnostics;
 using System.Globalization;
+using MechanicBay.Autoplay;
 using MechanicBay.CommandLine;
+using MechanicBay.Content.Scenes;
+using MechanicBay.Desktop.Rendering;
 using MechanicBay.Desktop.Window;
-using MechanicBay.Platform.Core;
+using MechanicBay.Game.Hud;
+using MechanicBay.Game.Level;
+using MechanicBay.Game.Mechanic;
+using MechanicBay.Platform.Scenes;
 
 namespace MechanicBay.Running;
 
 /// <summary>
 /// Frame-time figures for the chosen scene: after a warm-up, a fixed number of frames of 1/60 s are
 /// run and timed, simulation (the engine's frame without drawing) and drawing apart, with the bytes
-/// allocated on the main thread by each.
+/// allocated on the main thread by each. With <c>--autoplay</c> the built-in player plays meanwhile and
+/// the figures are also given per view of the gameplay scene (loading screen, a dialog over the scene,
+/// walking, a repair, the test drive; "playing" is the last three together). One frame in
+/// <see cref="ProfileEvery"/> is drawn with its phases timed (shadow pass, opaque, blended, UI, GUI,
+/// present) and left out of the frame figures, since timing the phases drains the GL queue between them.
 /// </summary>
 public static class Bench
 {
     public const int WarmUpFrames = 180;
     public const int DefaultFrames = 600;
+
+    /// <summary>Every this many frames one is drawn with its phases timed.</summary>
+    public const int ProfileEvery = 4;
+
+    /// <summary>Frames still measured after the autoplayer has finished the level (its closing dialog).</summary>
+    public const int AfterPlayFrames = 120;
+
     private const float Dt = 1f / 60f;
 
     public static int RunHeadless(GameOptions options, TextWriter output)
     {
         using var engine = GameRun.CreateEngine(options, options.WindowWidth, options.WindowHeight, window: false);
+        using var player = options.Autoplay ? AutoplayRun.Create(options, engine, TextWriter.Null) : null;
         int frames = options.Frames ?? DefaultFrames;
         for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(Dt);
         var sim = new Series(frames);
@@ -39,40 +57,205 @@ public static class Bench
     public static int RunWindow(DesktopHost host, GameOptions options, TextWriter output)
     {
         var engine = host.Engine;
+        using var player = options.Autoplay ? AutoplayRun.Create(options, engine, TextWriter.Null) : null;
+        var views = new ViewClassifier();
+        var unloads = new UnloadForwarder(host.Renderer);
         int frames = options.Frames ?? DefaultFrames;
         for (int i = 0; i < WarmUpFrames && !host.ShouldClose; i++) host.RunFrame(Dt);
-        var sim = new Series(frames);
-        var draw = new Series(frames);
-        var total = new Series(frames);
+        var all = new ViewFigures("all", frames);
+        var byView = new ViewFigures[ViewClassifier.ViewCount];
+        for (int v = 0; v < byView.Length; v++) byView[v] = new ViewFigures(ViewClassifier.Name((BenchView)v), frames);
+        var playing = new ViewFigures("playing", frames);
         var renderer = host.Renderer;
+        var profile = renderer.Profile;
         long drawCalls = 0, triangles = 0;
         long start = Stopwatch.GetTimestamp();
-        int done = 0;
+        int done = 0, afterPlay = 0;
         for (int i = 0; i < frames && !host.ShouldClose; i++)
         {
+            if (player is not null && player.Finished && ++afterPlay > AfterPlayFrames) break;
+            bool profiled = i % ProfileEvery == ProfileEvery - 1;
+            profile.Enabled = profiled;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            engine.RunFrame(Dt);
+            engine.RunFrame(Dt, unloads);
             long b1 = GC.GetAllocatedBytesForCurrentThread();
             long t1 = Stopwatch.GetTimestamp();
-            renderer.Draw(engine.ActiveScene!, engine.Gui);
+            var scene = engine.ActiveScene!;
+            renderer.Draw(scene, engine.Gui);
             long t2 = Stopwatch.GetTimestamp();
             long b2 = GC.GetAllocatedBytesForCurrentThread();
-            sim.Add(t1 - t0, b1 - b0);
-            draw.Add(t2 - t1, b2 - b1);
-            total.Add(t2 - t0, b2 - b0);
+            var view = views.Classify(scene, renderer.Drew3D);
+            var target = byView[(int)view];
+            bool isPlaying = view is BenchView.Walking or BenchView.Repair or BenchView.Drive;
+            if (profiled)
+            {
+                all.AddPhases(profile);
+                target.AddPhases(profile);
+                if (isPlaying) playing.AddPhases(profile);
+            }
+            else
+            {
+                all.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, renderer.Stats);
+                target.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, renderer.Stats);
+                if (isPlaying) playing.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, renderer.Stats);
+            }
             drawCalls += renderer.Stats.DrawCalls + renderer.Stats.ShadowDrawCalls + renderer.Stats.UiDrawCalls;
             triangles += renderer.Stats.Triangles;
             done++;
         }
+        profile.Enabled = false;
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         output.WriteLine($"bench: scene '{engine.ActiveScene?.Name}', window {renderer.Width}x{renderer.Height}, {done} frames after {WarmUpFrames} warm-up frames, GL: {DesktopHost.GlRendererName ?? "unknown"}, MSAA {(DesktopHost.Multisampled ? "4x" : "off")}");
-        output.WriteLine(sim.Report("simulation"));
-        output.WriteLine(draw.Report("drawing   "));
-        output.WriteLine(total.Report("frame     "));
+        output.WriteLine(all.Sim.Report("simulation"));
+        output.WriteLine(all.Draw.Report("drawing   "));
+        output.WriteLine(all.Frame.Report("frame     "));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench: {done / Math.Max(seconds, 1e-9):0.0} frames per second over the run; per frame {drawCalls / (double)Math.Max(1, done):0} draw calls (3D, shadow and UI), {triangles / (double)Math.Max(1, done):0} triangles; static batches {renderer.Scene.Statics.BatchCount}, instanced last frame {renderer.Stats.Instanced}"));
+        if (player is not null)
+        {
+            for (int v = 0; v < byView.Length; v++)
+                if (byView[v].Draw.Count > 0) byView[v].Report(output);
+            if (playing.Draw.Count > 0) playing.Report(output);
+        }
+        else all.ReportPhases(output);
         return engine.ErrorCount > 0 ? ExitCodes.Failed : ExitCodes.Ok;
+    }
+
+    /// <summary>Passes a scene unload on to the renderer while the bench draws the frames itself.</summary>
+    private sealed class UnloadForwarder(DesktopRenderer renderer) : MechanicBay.Platform.Core.IFrameRenderer
+    {
+        public void Draw(Scene scene, MechanicBay.Platform.UI.Gui gui)
+        {
+        }
+
+        public void SceneUnloading(Scene scene) => renderer.SceneUnloading(scene);
+    }
+
+    /// <summary>What the player sees in a frame, for the per-view figures.</summary>
+    public enum BenchView
+    {
+        /// <summary>Outside the gameplay scene (menus, splash).</summary>
+        Other,
+
+        /// <summary>A full-screen panel hides the 3D scene.</summary>
+        Loading,
+
+        /// <summary>The level's timer stands or a dialog is open over the scene.</summary>
+        Dialog,
+        Walking,
+        Repair,
+        Drive,
+    }
+
+    /// <summary>Tells the views of the gameplay scene apart from its game state; looks the scene over once per load.</summary>
+    private sealed class ViewClassifier
+    {
+        public const int ViewCount = (int)BenchView.Drive + 1;
+
+        private Scene? _scene;
+        private uiHandler? _ui;
+        private LevelHandler? _level;
+        private toolHandler? _tools;
+
+        public static string Name(BenchView v) => v switch
+        {
+            BenchView.Loading => "loading",
+            BenchView.Dialog => "dialog",
+            BenchView.Walking => "walking",
+            BenchView.Repair => "repair",
+            BenchView.Drive => "drive",
+            _ => "other",
+        };
+
+        public BenchView Classify(Scene scene, bool drew3D)
+        {
+            if (!ReferenceEquals(scene, _scene))
+            {
+                _scene = scene;
+                bool gameplay = scene.Name == GameScenes.GamePlay;
+                _ui = gameplay ? SceneButtons.FindAny<uiHandler>(scene) : null;
+                _level = gameplay ? SceneButtons.FindAny<LevelHandler>(scene) : null;
+                _tools = gameplay ? SceneButtons.FindAny<toolHandler>(scene) : null;
+            }
+            var ui = _ui;
+            var level = _level;
+            if (ui is null || level is null) return BenchView.Other;
+            if (!drew3D) return BenchView.Loading;
+            if (!ui.startTimer || ui.islevelComplete || ui.islevelFailed
+                || Shown(ui.ObjectiveDialogue) || Shown(ui.PauseDialogue) || Shown(ui.SettingsDialog) || Shown(ui.cutscene_obj)
+                || Shown(ui.levelCompleteDialogue) || Shown(ui.levelFailDialogue) || Shown(_tools?.stickerDialog))
+                return BenchView.Dialog;
+            if (level.ISDriveModeOn) return BenchView.Drive;
+            var mechanic = level.myPlayer?.GetComponent<PlayerControl>();
+            return mechanic is not null && mechanic.AnyRepairMode() ? BenchView.Repair : BenchView.Walking;
+        }
+
+        private static bool Shown(SceneObject? o) => o is not null && o.ActiveInHierarchy;
+    }
+
+    /// <summary>The figures of one view: simulation, drawing and whole frames, draw counts, and the phases of its profiled frames.</summary>
+    private sealed class ViewFigures
+    {
+        private readonly string _name;
+        private readonly Series[] _phases = new Series[FrameProfile.PhaseCount];
+        private readonly Series[] _submits = new Series[FrameProfile.PhaseCount];
+        private long _drawCalls, _shadowCalls, _uiCalls, _triangles;
+
+        public ViewFigures(string name, int capacity)
+        {
+            _name = name;
+            Sim = new Series(capacity);
+            Draw = new Series(capacity);
+            Frame = new Series(capacity);
+            for (int p = 0; p < _phases.Length; p++)
+            {
+                _phases[p] = new Series(capacity / ProfileEvery + 1);
+                _submits[p] = new Series(capacity / ProfileEvery + 1);
+            }
+        }
+
+        public Series Sim { get; }
+        public Series Draw { get; }
+        public Series Frame { get; }
+
+        public void Add(long simTicks, long simBytes, long drawTicks, long drawBytes, RenderStats stats)
+        {
+            Sim.Add(simTicks, simBytes);
+            Draw.Add(drawTicks, drawBytes);
+            Frame.Add(simTicks + drawTicks, simBytes + drawBytes);
+            _drawCalls += stats.DrawCalls;
+            _shadowCalls += stats.ShadowDrawCalls;
+            _uiCalls += stats.UiDrawCalls;
+            _triangles += stats.Triangles;
+        }
+
+        public void AddPhases(FrameProfile profile)
+        {
+            for (int p = 0; p < _phases.Length; p++)
+            {
+                _phases[p].Add(profile.Ticks((FramePhase)p), profile.Bytes((FramePhase)p));
+                _submits[p].Add(profile.SubmitTicks((FramePhase)p), 0);
+            }
+        }
+
+        public void Report(TextWriter output)
+        {
+            int n = Math.Max(1, Draw.Count);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench: view {_name,-8} {Draw.Count,5} frames: drawing median {Draw.PercentileMs(50):0.00} ms, p99 {Draw.PercentileMs(99):0.00} ms, {Draw.BytesPerFrame:0.0} B/frame; simulation median {Sim.PercentileMs(50):0.00} ms, {Sim.BytesPerFrame:0.0} B/frame; {_drawCalls / (double)n:0} 3D + {_shadowCalls / (double)n:0} shadow + {_uiCalls / (double)n:0} UI draws, {_triangles / (double)n:0} triangles"));
+            ReportPhases(output);
+        }
+
+        public void ReportPhases(TextWriter output)
+        {
+            if (_phases[0].Count == 0) return;
+            var line = new System.Text.StringBuilder();
+            line.Append(CultureInfo.InvariantCulture, $"bench:   phases of {_name} ({_phases[0].Count} frames; median ms, of which issuing / B per frame):");
+            for (int p = 0; p < _phases.Length; p++)
+                line.Append(CultureInfo.InvariantCulture, $" {FrameProfile.Name((FramePhase)p)} {_phases[p].PercentileMs(50):0.00} ({_submits[p].PercentileMs(50):0.00}) / {_phases[p].BytesPerFrame:0}");
+            output.WriteLine(line.ToString());
+        }
     }
 
     /// <summary>Frame times and allocations of one phase.</summary>
@@ -92,6 +275,7 @@ public static class Bench
 
         public void Add(long ticks, long bytes)
         {
+            if (_count == _ticks.Length) return;
             _ticks[_count] = ticks;
             _bytes[_count] = bytes;
             _count++;

@@ -32,6 +32,9 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Elements drawn in the last frame (images, fills, texts, sliders).</summary>
     public int ElementCount { get; private set; }
 
+    /// <summary>Phase timing to mark between the canvases and the GUI labels; null for none.</summary>
+    public FrameProfile? Profile { get; set; }
+
     public void Draw(Scene scene, Gui gui, int width, int height)
     {
         ElementCount = 0;
@@ -43,6 +46,7 @@ public sealed class UiRenderer : IDisposable
             float scale = canvas.ScaleFor(width, height);
             DrawNode(canvas.Owner, AncestorAlpha(canvas.Owner), scale);
         }
+        Profile?.Mark(FramePhase.Ui);
         var commands = gui.Commands;
         for (int i = 0; i < commands.Count; i++)
         {
@@ -52,6 +56,7 @@ public sealed class UiRenderer : IDisposable
             ElementCount++;
         }
         _painter.End();
+        Profile?.Mark(FramePhase.Gui);
     }
 
     /// <summary>
