@@ -6,9 +6,11 @@ namespace MechanicBay.Desktop.Rendering;
 /// <summary>
 /// The GL calls raylib does not wrap: switching a depth texture to comparison mode, so that the
 /// shader's shadow lookups come back filtered (hardware PCF), asking the renderer's name, and waiting
-/// for the queued work (timing). All
-/// are GL 1.0 entry points that the system GL library exports directly on every desktop platform;
-/// where they cannot be found the renderer compares depths in the shader instead.
+/// for the queued work (timing), and copying part of one framebuffer's depth into another's. The first
+/// are GL 1.0 entry points that the system GL library exports directly on every desktop platform (where
+/// they cannot be found the renderer compares depths in the shader instead); the copy is GL 3.0,
+/// exported by the Linux and macOS libraries and asked of the context on Windows (without it the
+/// shadow pass draws every caster every frame).
 /// </summary>
 internal static unsafe class GlNative
 {
@@ -24,6 +26,8 @@ internal static unsafe class GlNative
     private static delegate* unmanaged<int, int, int, void> _texParameteri;
     private static delegate* unmanaged<int, byte*> _getString;
     private static delegate* unmanaged<void> _finish;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> _blitFramebuffer;
+    private static delegate* unmanaged<int, uint, void> _bindFramebuffer;
     private static bool _looked;
 
     private static readonly string[] Libraries = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
@@ -57,6 +61,30 @@ internal static unsafe class GlNative
         if (Find() && _finish != null) _finish();
     }
 
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int FramebufferTarget = 0x8D40;
+    private const uint DepthBufferBit = 0x100;
+    private const int Nearest = 0x2600;
+
+    /// <summary>Whether <see cref="CopyDepth"/> can be done here.</summary>
+    public static bool CanCopyDepth => Find() && _blitFramebuffer != null && _bindFramebuffer != null;
+
+    /// <summary>
+    /// Copies the depth of the pixels from (<paramref name="x0"/>, <paramref name="y0"/>) up to but
+    /// not including (<paramref name="x1"/>, <paramref name="y1"/>) of framebuffer <paramref name="from"/>
+    /// into the same pixels of <paramref name="to"/> (both of one depth format), and leaves
+    /// <paramref name="to"/> bound.
+    /// </summary>
+    public static void CopyDepth(uint from, uint to, int x0, int y0, int x1, int y1)
+    {
+        if (!CanCopyDepth) return;
+        _bindFramebuffer(ReadFramebuffer, from);
+        _bindFramebuffer(DrawFramebuffer, to);
+        _blitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, DepthBufferBit, Nearest);
+        _bindFramebuffer(FramebufferTarget, to);
+    }
+
     private static bool Find()
     {
         if (_looked) return _texParameteri != null;
@@ -69,9 +97,25 @@ internal static unsafe class GlNative
                 _texParameteri = (delegate* unmanaged<int, int, int, void>)f;
                 if (NativeLibrary.TryGetExport(lib, "glGetString", out var g)) _getString = (delegate* unmanaged<int, byte*>)g;
                 if (NativeLibrary.TryGetExport(lib, "glFinish", out var fin)) _finish = (delegate* unmanaged<void>)fin;
+                _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)Entry(lib, "glBlitFramebuffer");
+                _bindFramebuffer = (delegate* unmanaged<int, uint, void>)Entry(lib, "glBindFramebuffer");
                 return true;
             }
         }
         return false;
+    }
+
+    /// <summary>A GL entry point the library exports, else the one the current context gives (Windows).</summary>
+    private static nint Entry(nint lib, string name)
+    {
+        if (NativeLibrary.TryGetExport(lib, name, out var f)) return f;
+        if (!NativeLibrary.TryGetExport(lib, "wglGetProcAddress", out var get)) return 0;
+        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+        fixed (byte* p = bytes)
+        {
+            var e = ((delegate* unmanaged<byte*, nint>)get)(p);
+            // Some drivers answer 1, 2, 3 or -1 for a function they do not have.
+            return e is 0 or 1 or 2 or 3 or -1 ? 0 : e;
+        }
     }
 }

@@ -53,6 +53,10 @@ public sealed class SceneRenderer : IDisposable
     private Matrix4x4 _lightView, _lightProjection;
     private Matrix4x4 _view, _projection;
     private bool _prepared;
+    private bool _staticShadowValid;
+    private int _staticShadowBuild;
+    private Matrix4x4 _staticShadowView, _staticShadowProjection;
+    private int _movedX0, _movedY0, _movedX1, _movedY1;
     private GameMaterial? _lastMaterial;
     private LitShader.Variant? _lastVariant;
     private double _time;
@@ -81,6 +85,12 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>What the last frame cost.</summary>
     public RenderStats Stats;
+
+    /// <summary>
+    /// How many times the static casters' shadow depth was drawn; it is kept while the key light's
+    /// shadow camera and the merged statics stay as they are (where the GL allows).
+    /// </summary>
+    public int StaticShadowRenders { get; private set; }
 
     public ColorF BackgroundFor(Scene scene) => scene.ActiveCamera?.ClearColor ?? scene.RenderSettings.Background;
 
@@ -175,6 +185,7 @@ public sealed class SceneRenderer : IDisposable
     public void SceneUnloading()
     {
         _statics.Clear();
+        _staticShadowValid = false;
         _meshes.Clear();
         _textures.Clear();
         _ids.Clear();
@@ -309,6 +320,8 @@ public sealed class SceneRenderer : IDisposable
                 InLight = inLight,
                 Mirrored = world.GetDeterminant() < 0f,
                 Distance = Vector3.Distance(center, viewGl),
+                Center = center,
+                Radius = radius,
             };
             if (material.Blend == GameBlend.Opaque)
             {
@@ -383,7 +396,73 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawShadowPass()
     {
-        _shadow.Begin(_lightView, _lightProjection);
+        if (_shadow.CanKeepStatic)
+        {
+            // The shadow map keeps the static layer between frames; only the pixels that the last
+            // frame's moving casters may have covered are copied back from it.
+            int x0 = _movedX0, y0 = _movedY0, x1 = _movedX1, y1 = _movedY1;
+            if (!StaticShadowCurrent())
+            {
+                _shadow.BeginStatic(_lightView, _lightProjection);
+                DrawStaticCasters();
+                _shadow.End();
+                _staticShadowView = _lightView;
+                _staticShadowProjection = _lightProjection;
+                _staticShadowBuild = _statics.BuildCount;
+                _staticShadowValid = true;
+                StaticShadowRenders++;
+                x0 = y0 = 0;
+                x1 = y1 = _shadow.Size;
+            }
+            _shadow.BeginFromStatic(_lightView, _lightProjection, x0, y0, x1, y1);
+            MovingCasterTexels();
+        }
+        else
+        {
+            _shadow.Begin(_lightView, _lightProjection);
+            DrawStaticCasters();
+        }
+        int before = Stats.DrawCalls;
+        DrawOpaqueRuns(shadowPass: true);
+        Stats.ShadowDrawCalls += Stats.DrawCalls - before;
+        Stats.DrawCalls = before;
+        _shadow.End();
+    }
+
+    /// <summary>The shadow map texels that this frame's casters outside the static layer may cover (a rectangle, empty when none).</summary>
+    private void MovingCasterTexels()
+    {
+        int size = _shadow.Size;
+        var vp = _lighting.LightViewProj;
+        // The light's projection is orthographic: a sphere is a circle of a fixed size in the map.
+        float texelsPerMetre = MathF.Abs(_lightProjection.M11) * 0.5f * size;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < _itemCount; i++)
+        {
+            ref var it = ref _items[i];
+            if (!it.InLight) continue;
+            var p = Vector4.Transform(new Vector4(it.Center, 1f), vp);
+            float x = (p.X / p.W * 0.5f + 0.5f) * size, y = (p.Y / p.W * 0.5f + 0.5f) * size;
+            float r = it.Radius * texelsPerMetre + 2f;
+            minX = MathF.Min(minX, x - r);
+            minY = MathF.Min(minY, y - r);
+            maxX = MathF.Max(maxX, x + r);
+            maxY = MathF.Max(maxY, y + r);
+        }
+        _movedX0 = Math.Clamp((int)MathF.Floor(minX), 0, size);
+        _movedY0 = Math.Clamp((int)MathF.Floor(minY), 0, size);
+        _movedX1 = Math.Clamp((int)MathF.Ceiling(maxX), 0, size);
+        _movedY1 = Math.Clamp((int)MathF.Ceiling(maxY), 0, size);
+        if (_movedX1 <= _movedX0 || _movedY1 <= _movedY0) _movedX0 = _movedY0 = _movedX1 = _movedY1 = 0;
+    }
+
+    /// <summary>Whether the static layer of the shadow map was drawn from this light camera and these batches.</summary>
+    private bool StaticShadowCurrent() =>
+        _staticShadowValid && _staticShadowBuild == _statics.BuildCount
+        && _staticShadowView == _lightView && _staticShadowProjection == _lightProjection;
+
+    private void DrawStaticCasters()
+    {
         var statics = _statics.Batches;
         for (int i = 0; i < statics.Count; i++)
         {
@@ -398,11 +477,6 @@ public sealed class SceneRenderer : IDisposable
                 Stats.DrawCalls -= cell.Gpu.PartCount;
             }
         }
-        int before = Stats.DrawCalls;
-        DrawOpaqueRuns(shadowPass: true);
-        Stats.ShadowDrawCalls += Stats.DrawCalls - before;
-        Stats.DrawCalls = before;
-        _shadow.End();
     }
 
     private void DrawOpaqueRuns(bool shadowPass)
@@ -616,6 +690,10 @@ public sealed class SceneRenderer : IDisposable
         public bool InLight;
         public bool Mirrored;
         public float Distance;
+
+        /// <summary>Sphere around the item, GL space.</summary>
+        public Vector3 Center;
+        public float Radius;
     }
 }
 

@@ -10,6 +10,7 @@ namespace MechanicBay.Desktop.Rendering;
 internal sealed unsafe class ShadowMap : IDisposable
 {
     private RenderTexture2D _target;
+    private RenderTexture2D _static;
     private Shader _depth;
     private Shader _depthInstanced;
     private Material _material;
@@ -38,6 +39,7 @@ internal sealed unsafe class ShadowMap : IDisposable
                 HardwarePcf = GlNative.TryEnableDepthCompare(depth);
             }
         }
+        if (_target.Id != 0 && GlNative.CanCopyDepth) _static = MakeStaticLayer(size);
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthInstanced = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertexInstanced, ShaderSources.DepthFragment);
         if (_depthInstanced.Id != 0)
@@ -49,6 +51,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     public int Size { get; }
+
+    /// <summary>Whether the static casters' depth can be kept apart and copied in (<see cref="BeginStatic"/>, <see cref="BeginFromStatic"/>).</summary>
+    public bool CanKeepStatic => _static.Id != 0;
 
     /// <summary>True when the depth texture filters its own comparisons (a shadow sampler reads it).</summary>
     public bool HardwarePcf { get; }
@@ -82,10 +87,58 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         Raylib.BeginTextureMode(_target);
         Rlgl.ClearScreenBuffers();
+        SetUp(view, projection);
+    }
+
+    /// <summary>Starts drawing the static casters into their own layer, which is cleared first.</summary>
+    public void BeginStatic(in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        Raylib.BeginTextureMode(_static);
+        Rlgl.ClearScreenBuffers();
+        SetUp(view, projection);
+    }
+
+    /// <summary>
+    /// Starts the shadow map, which holds the static layer except where the last frame drew its
+    /// moving casters: those pixels (<paramref name="x0"/>, <paramref name="y0"/>) to
+    /// (<paramref name="x1"/>, <paramref name="y1"/>), exclusive) are copied back from the static layer
+    /// first. What is drawn next adds to it.
+    /// </summary>
+    public void BeginFromStatic(in Matrix4x4 view, in Matrix4x4 projection, int x0, int y0, int x1, int y1)
+    {
+        Raylib.BeginTextureMode(_target);
+        if (x1 > x0 && y1 > y0) GlNative.CopyDepth(_static.Id, _target.Id, x0, y0, x1, y1);
+        SetUp(view, projection);
+    }
+
+    private static void SetUp(in Matrix4x4 view, in Matrix4x4 projection)
+    {
         Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
         Rlgl.SetMatrixModelView(GlSpace.ToRaylib(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+    }
+
+    private static RenderTexture2D MakeStaticLayer(int size)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint depth = Rlgl.LoadTextureDepth(size, size, false);
+        if (fbo != 0 && depth != 0)
+        {
+            Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            if (Rlgl.FramebufferComplete(fbo))
+            {
+                return new RenderTexture2D
+                {
+                    Id = fbo,
+                    Texture = new Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1 },
+                    Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 },
+                };
+            }
+        }
+        if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
+        if (depth != 0) Rlgl.UnloadTexture(depth);
+        return default;
     }
 
     public void End()
@@ -97,6 +150,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         if (_target.Id != 0) Rlgl.UnloadFramebuffer(_target.Id);
         if (_target.Depth.Id != 0) Rlgl.UnloadTexture(_target.Depth.Id);
+        if (_static.Id != 0) Rlgl.UnloadFramebuffer(_static.Id);
+        if (_static.Depth.Id != 0) Rlgl.UnloadTexture(_static.Depth.Id);
+        _static = default;
         if (_depth.Id != 0) Raylib.UnloadShader(_depth);
         if (_depthInstanced.Id != 0) Raylib.UnloadShader(_depthInstanced);
         Raylib.MemFree(_material.Maps);

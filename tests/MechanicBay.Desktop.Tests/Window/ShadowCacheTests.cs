@@ -1,0 +1,99 @@
+using System.Numerics;
+using MechanicBay.Content.Models.Geometry;
+using MechanicBay.Platform.Maths;
+using MechanicBay.Platform.Rendering;
+using MechanicBay.Platform.Scenes;
+using MechanicBay.Platform.UI;
+
+namespace MechanicBay.Desktop.Tests.Window;
+
+/// <summary>
+/// The shadow map keeps the static casters' depth between frames and redraws only the casters that
+/// may move: their shadows must still follow them, leave nothing behind, and a moved static caster
+/// must take its shadow along.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class ShadowCacheTests
+{
+    // Camera 10 m above the ground looking straight down (screen up is +z, right is +x), 60 degrees.
+    private const float Height = 10f;
+    private static readonly float PixelsPerMetre = WindowFixture.Height * 0.5f / (Height * MathF.Tan(MathF.PI / 6f));
+
+    // The light falls at 45 degrees towards +z: a box floating 3 m up throws its shadow 3 m further on.
+    private const float Lift = 3f;
+
+    private readonly WindowFixture _w;
+
+    public ShadowCacheTests(WindowFixture w) => _w = w;
+
+    private static void Build(Scene scene)
+    {
+        var cam = FixtureScenes.CameraAt(scene, new Vector3(0, Height, 0));
+        cam.Owner.Transform.LocalRotation = Rotation3.Euler(90, 0, 0);
+        scene.RenderSettings.AmbientIntensity = 0.2f;
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.LocalRotation = Rotation3.LookRotation(Vector3.Normalize(new Vector3(0, -1, 1)), Vector3.UnitY);
+        sun.AddComponent(new Light { Intensity = 1.2f, CastShadows = true, ShadowExtent = 10f, ShadowCenter = Vector3.Zero });
+
+        var b = new MeshBuilder();
+        b.Box(Vector3.Zero, new Vector3(16f, 0.1f, 16f));
+        var ground = FixtureScenes.Box(scene, "Ground", b.ToMesh("ground"), new Material("ground") { Color = new ColorF(0.8f, 0.8f, 0.8f), Gloss = 0f }, new Vector3(0, -0.05f, 0), isStatic: true);
+        ground.GetComponent<MeshRenderer>()!.CastShadows = true;
+        var cube = FixtureScenes.Cube(1f);
+        var red = FixtureScenes.Flat("red", FixtureScenes.Red);
+        FixtureScenes.Box(scene, "Pillar", cube, red, new Vector3(-3f, Lift, -4f), isStatic: true).GetComponent<MeshRenderer>()!.CastShadows = true;
+        FixtureScenes.Box(scene, "Mover", cube, red, new Vector3(3f, Lift, -4f)).GetComponent<MeshRenderer>()!.CastShadows = true;
+    }
+
+    /// <summary>Mean brightness of a small square of ground around the shadow of a box floating at (x, z).</summary>
+    private static float ShadowSpot(Pixels f, float x, float z)
+    {
+        float sx = WindowFixture.Width * 0.5f + x * PixelsPerMetre;
+        float sy = WindowFixture.Height * 0.5f - (z + Lift) * PixelsPerMetre;
+        var area = new RectF(sx - 10, sy - 10, 20, 20);
+        long sum = 0;
+        int n = 0;
+        for (int py = (int)area.Y; py < (int)area.Bottom; py++)
+            for (int px = (int)area.X; px < (int)area.Right; px++)
+            {
+                var (r, g, b) = f.At(px, py);
+                sum += r + g + b;
+                n++;
+            }
+        return sum / (3f * n);
+    }
+
+    [SkippableFact]
+    public void Moving_and_static_casters_shadows_follow_them_and_leave_nothing_behind()
+    {
+        _w.Run(() =>
+        {
+            _w.Load("Fixture.ShadowCache", Build);
+            _w.Frames(2);
+            var renderer = _w.Host.Renderer.Scene;
+            var scene = _w.Engine.ActiveScene!;
+            var f = _w.Capture();
+            float open = ShadowSpot(f, 0f, 0f);
+            Assert.True(open > 120f, $"open ground should be lit, brightness {open:0}");
+            Assert.True(ShadowSpot(f, -3f, -4f) < open * 0.75f, $"the static box should shadow the ground ({ShadowSpot(f, -3f, -4f):0} against {open:0})");
+            Assert.True(ShadowSpot(f, 3f, -4f) < open * 0.75f, $"the moving box should shadow the ground ({ShadowSpot(f, 3f, -4f):0} against {open:0})");
+            int renders = renderer.StaticShadowRenders;
+
+            scene.FindByPath("Mover")!.Transform.LocalPosition = new Vector3(3f, Lift, 0f);
+            _w.Frames(2);
+            f = _w.Capture();
+            Assert.True(ShadowSpot(f, 3f, -4f) > open * 0.9f, $"the moving box's old shadow must be gone ({ShadowSpot(f, 3f, -4f):0} against {open:0})");
+            Assert.True(ShadowSpot(f, 3f, 0f) < open * 0.75f, $"the moving box's shadow should follow it ({ShadowSpot(f, 3f, 0f):0} against {open:0})");
+            Assert.True(ShadowSpot(f, -3f, -4f) < open * 0.75f, "the static box's shadow stays where it is");
+            Assert.True(renderer.StaticShadowRenders == renders, $"moving a non-static caster must not redraw the static casters' depth ({renderer.StaticShadowRenders - renders} times)");
+
+            scene.FindByPath("Pillar")!.Transform.LocalPosition = new Vector3(-3f, Lift, 0f);
+            _w.Frames(2);
+            f = _w.Capture();
+            Assert.True(renderer.StaticShadowRenders == renders + 1, $"a moved static caster should redraw the static depth once, got {renderer.StaticShadowRenders - renders}");
+            Assert.True(ShadowSpot(f, -3f, -4f) > open * 0.9f, $"the static box's old shadow must be gone ({ShadowSpot(f, -3f, -4f):0} against {open:0})");
+            Assert.True(ShadowSpot(f, -3f, 0f) < open * 0.75f, $"the static box's shadow should move with it ({ShadowSpot(f, -3f, 0f):0} against {open:0})");
+            Assert.True(ShadowSpot(f, 3f, 0f) < open * 0.75f, "the moving box's shadow is still drawn over the new static depth");
+        });
+    }
+}
