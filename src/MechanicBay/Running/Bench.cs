@@ -243,7 +243,7 @@ public static class Bench
         {
             int n = Math.Max(1, Draw.Count);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench: view {_name,-8} {Draw.Count,5} frames: drawing median {Draw.PercentileMs(50):0.00} ms, p99 {Draw.PercentileMs(99):0.00} ms, {Draw.BytesPerFrame:0.0} B/frame; simulation median {Sim.PercentileMs(50):0.00} ms, {Sim.BytesPerFrame:0.0} B/frame; {_drawCalls / (double)n:0} 3D + {_shadowCalls / (double)n:0} shadow + {_uiCalls / (double)n:0} UI draws, {_triangles / (double)n:0} triangles"));
+                $"bench: view {_name,-8} {Draw.Count,5} frames: drawing median {Draw.PercentileMs(50):0.00} ms, p99 {Draw.PercentileMs(99):0.00} ms, {Draw.BytesPerFrame:0.0} B/frame{Draw.AllocatingFrames()}; simulation median {Sim.PercentileMs(50):0.00} ms, {Sim.BytesPerFrame:0.0} B/frame; {_drawCalls / (double)n:0} 3D + {_shadowCalls / (double)n:0} shadow + {_uiCalls / (double)n:0} UI draws, {_triangles / (double)n:0} triangles"));
             ReportPhases(output);
         }
 
@@ -289,6 +289,34 @@ public static class Bench
             int i = Math.Clamp((int)Math.Ceiling(p / 100.0 * _count) - 1, 0, _count - 1);
             return sorted[i] * 1000.0 / Stopwatch.Frequency;
         }
+
+        /// <summary>
+        /// Which frames allocated, when any did: how many, how much the largest took and the
+        /// median of those that did (one-off uploads show as a few large frames, a per-frame
+        /// allocation as most frames), e.g. " (3 frames allocated, at most 29.1 MB, median 1.2 KB)".
+        /// </summary>
+        public string AllocatingFrames()
+        {
+            int n = 0;
+            long most = 0;
+            for (int i = 0; i < _count; i++)
+            {
+                if (_bytes[i] <= 0) continue;
+                n++;
+                most = Math.Max(most, _bytes[i]);
+            }
+            if (n == 0) return "";
+            var allocating = new long[n];
+            int k = 0;
+            for (int i = 0; i < _count; i++) if (_bytes[i] > 0) allocating[k++] = _bytes[i];
+            Array.Sort(allocating);
+            return string.Create(CultureInfo.InvariantCulture, $" ({n} frames allocated, at most {Size(most)}, median {Size(allocating[(n - 1) / 2])})");
+        }
+
+        private static string Size(long bytes) => bytes >= 1 << 20
+            ? string.Create(CultureInfo.InvariantCulture, $"{bytes / (double)(1 << 20):0.0} MB")
+            : bytes >= 1 << 10 ? string.Create(CultureInfo.InvariantCulture, $"{bytes / 1024.0:0.0} KB")
+            : string.Create(CultureInfo.InvariantCulture, $"{bytes} B");
 
         public double BytesPerFrame
         {
