@@ -122,6 +122,9 @@ public sealed class Scene
     public List<Light> Lights { get; } = new();
     public List<PointLight> PointLights { get; } = new();
 
+    /// <summary>Enabled rooms, maintained by <see cref="Room"/>.</summary>
+    public List<Room> Rooms { get; } = new();
+
     /// <summary>Enabled mesh renderers, maintained by <see cref="MeshRenderer"/>; the renderer draws from this list.</summary>
     public List<MeshRenderer> MeshRenderers { get; } = new();
 
