@@ -29,6 +29,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShadowMap _shadow;
     private readonly ParticleDrawer _particles;
     private readonly FrameLighting _lighting = new();
+    private readonly RoomCulling _room = new();
     private readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
     private readonly float[] _pointDistance = new float[ShaderSources.MaxPointLights];
 
@@ -126,6 +127,7 @@ public sealed class SceneRenderer : IDisposable
         _viewFrustum = Frustum.FromViewProjection(_view * _projection);
 
         SetUpLighting(scene, GlSpace.Point(camPos));
+        _room.Update(scene.Rooms, camPos);
         PrepareStatics(scene);
         Collect(scene, alpha, GlSpace.Point(camPos));
         SortOpaque();
@@ -156,7 +158,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var b = statics[_staticOrder[k] >> 16];
             var cell = b.Cells[_staticOrder[k] & 0xFFFF];
-            if (b.Dirty || !_viewFrustum.Intersects(GlSpace.Point(cell.Center), cell.Radius)) continue;
+            if (b.Dirty || !_viewFrustum.Intersects(GlSpace.Point(cell.Center), cell.Radius) || !_room.MayShow(cell.Min, cell.Max)) continue;
             UseSurface(_lit.Plain, b.Material);
             DrawGpu(cell.Gpu, _lit.Plain.Material, GlSpace.Mirror, mirrored: false, b.Material.DoubleSided);
         }
@@ -282,7 +284,7 @@ public sealed class SceneRenderer : IDisposable
             if (r.IsActiveAndEnabled && StaticBatcher.IsMergeable(r)) _statics.Covers(r);
         }
         _statics.Validate();
-        _statics.RebuildDirty(renderers, _meshes);
+        _statics.RebuildDirty(renderers, _meshes, scene.Rooms);
     }
 
     private void Collect(Scene scene, float alpha, Vector3 viewGl)
@@ -306,6 +308,11 @@ public sealed class SceneRenderer : IDisposable
             var center = Vector3.Transform(gpu.BoundsCenter, model);
             float radius = gpu.BoundsRadius * MaxScale(world);
             bool inView = _viewFrustum.Intersects(center, radius);
+            if (inView && _room.Active)
+            {
+                var c = GlSpace.Point(center);
+                inView = _room.MayShow(c - new Vector3(radius), c + new Vector3(radius));
+            }
             bool inLight = _lighting.ShadowsOn && r.CastShadows && material.Blend == GameBlend.Opaque && _lightFrustum.Intersects(center, radius);
             if (!inView && !inLight) continue;
             if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);

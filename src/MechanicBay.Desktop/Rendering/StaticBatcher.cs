@@ -8,7 +8,10 @@ namespace MechanicBay.Desktop.Rendering;
 /// Merges the opaque static renderers of a scene into one mesh per material (and shadow flag), baked
 /// in world space, so that the building and the fixed props cost a few draw calls. Each batch is cut
 /// into square cells of <see cref="CellSize"/> metres on the ground (by triangle) when it spreads
-/// wider than that and has many triangles, so that culling still drops what is out of view of a track around the building. A batch is rebuilt
+/// wider than that and has many triangles, so that culling still drops what is out of view of a track around the building.
+/// Where the scene has rooms, a batch is also cut at each room's walls (inside, and the eight sides
+/// around it), so that no cell of the world outside reaches into a room and the view from inside can
+/// drop what its openings do not show. A batch is rebuilt
 /// when one of its members is switched off, moved or changes its mesh, and when a new static renderer
 /// shows up; until then the newcomer is drawn on its own.
 /// </summary>
@@ -82,7 +85,7 @@ public sealed class StaticBatcher : IDisposable
     }
 
     /// <summary>Rebuilds the batches marked dirty from the scene's current static renderers.</summary>
-    public void RebuildDirty(List<MeshRenderer> renderers, MeshCache meshes)
+    public void RebuildDirty(List<MeshRenderer> renderers, MeshCache meshes, List<Room>? rooms = null)
     {
         if (_dirty.Count == 0) return;
         for (int d = 0; d < _dirty.Count; d++)
@@ -98,7 +101,7 @@ public sealed class StaticBatcher : IDisposable
                 b.Members.Add(new Member(r, r.Mesh, r.Mesh.Version, r.Owner.Transform.Version));
                 _batchOf[r] = b;
             }
-            b.Build(_log);
+            b.Build(_log, rooms);
             BuildCount++;
         }
         _dirty.Clear();
@@ -171,7 +174,7 @@ public sealed class StaticBatcher : IDisposable
             }
         }
 
-        public void Build(DebugLog? log)
+        public void Build(DebugLog? log, List<Room>? rooms = null)
         {
             DisposeCells();
             Dirty = false;
@@ -235,11 +238,11 @@ public sealed class StaticBatcher : IDisposable
             }
             bool split = (allMax - all).Length() > CellSize && i0 / 3 >= SplitTriangles;
             // Triangles go to the cell under their centroid.
-            var cells = new Dictionary<(int, int), List<int>>();
+            var cells = new Dictionary<(int, int, int), List<int>>();
             for (int t = 0; t + 2 < i0; t += 3)
             {
                 var c = (pos[idx[t]] + pos[idx[t + 1]] + pos[idx[t + 2]]) / 3f;
-                var key = split ? ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize)) : (0, 0);
+                var key = split ? ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), RoomSide(c, rooms)) : (0, 0, RoomSide(c, rooms));
                 if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<int>();
                 list.Add(idx[t]);
                 list.Add(idx[t + 1]);
@@ -255,8 +258,27 @@ public sealed class StaticBatcher : IDisposable
                     max = Vector3.Max(max, pos[v]);
                 }
                 var gpu = GpuMesh.Upload($"static:{Material.Name}", pos.AsSpan(0, v0), nor.AsSpan(0, v0), uv.AsSpan(0, v0), col.AsSpan(0, v0), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list), 0);
-                Cells.Add(new Cell(gpu, (min + max) * 0.5f, (max - min).Length() * 0.5f));
+                Cells.Add(new Cell(gpu, (min + max) * 0.5f, (max - min).Length() * 0.5f, min, max));
             }
+        }
+
+        /// <summary>
+        /// Which part around the rooms a point lies in: for each room, inside its walls (the interior
+        /// grown by <see cref="RoomMargin"/>) or one of the eight sides around it on the ground.
+        /// </summary>
+        private static int RoomSide(Vector3 p, List<Room>? rooms)
+        {
+            if (rooms is null) return 0;
+            int code = 0;
+            for (int i = 0; i < rooms.Count; i++)
+            {
+                var min = rooms[i].Interior.Min - new Vector3(RoomMargin);
+                var max = rooms[i].Interior.Max + new Vector3(RoomMargin);
+                int x = p.X < min.X ? 0 : p.X > max.X ? 2 : 1;
+                int z = p.Z < min.Z ? 0 : p.Z > max.Z ? 2 : 1;
+                code = code * 9 + x * 3 + z;
+            }
+            return code;
         }
 
         private void DisposeCells()
@@ -268,6 +290,9 @@ public sealed class StaticBatcher : IDisposable
         public void Dispose() => DisposeCells();
     }
 
-    /// <summary>Part of a batch: its GPU mesh and a sphere around it (centre in the game's axes).</summary>
-    public readonly record struct Cell(GpuMesh Gpu, Vector3 Center, float Radius);
+    /// <summary>How far beyond a room's interior its walls' geometry may reach, in metres (see <see cref="Batch.Build"/>).</summary>
+    public const float RoomMargin = 1f;
+
+    /// <summary>Part of a batch: its GPU mesh, a sphere and a box around it (game axes).</summary>
+    public readonly record struct Cell(GpuMesh Gpu, Vector3 Center, float Radius, Vector3 Min, Vector3 Max);
 }
