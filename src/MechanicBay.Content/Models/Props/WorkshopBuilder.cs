@@ -1,3 +1,4 @@
+using System.Numerics;
 using MechanicBay.Platform.Physics;
 using MechanicBay.Platform.Rendering;
 using MechanicBay.Platform.Scenes;
@@ -8,7 +9,8 @@ namespace MechanicBay.Content.Models.Props;
 /// Builds the workshop: concrete floor with the painted repair bay at the origin, walls with high
 /// windows and the open roller door to the north, ceiling lamps, the red tool shelf on the west wall
 /// with its floating pointer, and props along the walls, with static colliders for everything solid.
-/// The meshes are baked once per process (<see cref="WorkshopModel.Shared"/>) and marked static.
+/// The meshes are baked once per process (<see cref="WorkshopModel.Shared"/>) and marked static. The root
+/// carries a <see cref="Room"/>, so that from inside only what shows through the door is drawn of the world outside.
 /// </summary>
 public static class WorkshopBuilder
 {
@@ -17,6 +19,15 @@ public static class WorkshopBuilder
         ArgumentNullException.ThrowIfNull(scene);
         var model = WorkshopModel.Shared;
         var root = scene.CreateObject("Workshop", parent);
+
+        // The shell is closed but for the roller door (the windows are opaque glass): from inside,
+        // the yard and the track can only be seen through the door.
+        var at = root.Transform.Position;
+        var room = root.AddComponent<Room>();
+        room.Interior = Bounds.FromMinMax(at + new Vector3(WorkshopLayout.FloorMinX, 0f, WorkshopLayout.FloorMinZ),
+            at + new Vector3(WorkshopLayout.FloorMaxX, WorkshopLayout.WallHeight, WorkshopLayout.FloorMaxZ));
+        room.Openings.Add(new RoomOpening(at + new Vector3(WorkshopLayout.DoorMinX, 0f, WorkshopLayout.NorthWallZ),
+            new Vector3(WorkshopLayout.DoorMaxX - WorkshopLayout.DoorMinX, 0f, 0f), new Vector3(0f, WorkshopLayout.DoorHeight, 0f)));
 
         var visuals = scene.CreateObject("Visuals", root);
         foreach (var baked in model.Meshes) baked.AddTo(scene, visuals);
