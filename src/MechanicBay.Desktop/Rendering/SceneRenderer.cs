@@ -22,6 +22,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Runs of at least this many identical mesh and material pairs are drawn instanced.</summary>
     public const int InstanceThreshold = 4;
 
+    /// <summary>Frames a caster must stand still before it joins the shadow map's static layer.</summary>
+    public const int RestFrames = 30;
+
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
     private readonly StaticBatcher _statics;
@@ -58,6 +61,10 @@ public sealed class SceneRenderer : IDisposable
     private int _staticShadowBuild;
     private Matrix4x4 _staticShadowView, _staticShadowProjection;
     private int _movedX0, _movedY0, _movedX1, _movedY1;
+    private readonly Dictionary<MeshRenderer, RestState> _rest = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RestState> _layer = new();
+    private bool _layerChanged;
+    private int _frame;
     private GameMaterial? _lastMaterial;
     private LitShader.Variant? _lastVariant;
     private double _time;
@@ -130,6 +137,7 @@ public sealed class SceneRenderer : IDisposable
         _room.Update(scene.Rooms, camPos);
         PrepareStatics(scene);
         Collect(scene, alpha, GlSpace.Point(camPos));
+        if (_lighting.ShadowsOn && _shadow.CanKeepStatic) TrackResting();
         SortOpaque();
         Profile.Mark(FramePhase.Prepare);
 
@@ -152,7 +160,7 @@ public sealed class SceneRenderer : IDisposable
         _lastMaterial = null;
         _lastVariant = null;
 
-        DrawOpaqueRuns(shadowPass: false);
+        DrawOpaqueRuns(Pass.Main);
         var statics = _statics.Batches;
         for (int k = 0; k < _staticOrderCount; k++)
         {
@@ -188,6 +196,9 @@ public sealed class SceneRenderer : IDisposable
     {
         _statics.Clear();
         _staticShadowValid = false;
+        _rest.Clear();
+        _layer.Clear();
+        _layerChanged = false;
         _meshes.Clear();
         _textures.Clear();
         _ids.Clear();
@@ -412,7 +423,12 @@ public sealed class SceneRenderer : IDisposable
             {
                 _shadow.BeginStatic(_lightView, _lightProjection);
                 DrawStaticCasters();
+                int drawn = Stats.DrawCalls;
+                DrawOpaqueRuns(Pass.ShadowLayer);
+                Stats.ShadowDrawCalls += Stats.DrawCalls - drawn;
+                Stats.DrawCalls = drawn;
                 _shadow.End();
+                _layerChanged = false;
                 _staticShadowView = _lightView;
                 _staticShadowProjection = _lightProjection;
                 _staticShadowBuild = _statics.BuildCount;
@@ -430,7 +446,7 @@ public sealed class SceneRenderer : IDisposable
             DrawStaticCasters();
         }
         int before = Stats.DrawCalls;
-        DrawOpaqueRuns(shadowPass: true);
+        DrawOpaqueRuns(Pass.Shadow);
         Stats.ShadowDrawCalls += Stats.DrawCalls - before;
         Stats.DrawCalls = before;
         _shadow.End();
@@ -447,7 +463,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _itemCount; i++)
         {
             ref var it = ref _items[i];
-            if (!it.InLight) continue;
+            if (!it.InLight || it.Resting) continue;
             var p = Vector4.Transform(new Vector4(it.Center, 1f), vp);
             float x = (p.X / p.W * 0.5f + 0.5f) * size, y = (p.Y / p.W * 0.5f + 0.5f) * size;
             float r = it.Radius * texelsPerMetre + 2f;
@@ -463,9 +479,60 @@ public sealed class SceneRenderer : IDisposable
         if (_movedX1 <= _movedX0 || _movedY1 <= _movedY0) _movedX0 = _movedY0 = _movedX1 = _movedY1 = 0;
     }
 
+    /// <summary>
+    /// Finds the casters that have stood still (same mesh, same pose) for <see cref="RestFrames"/>
+    /// frames: they join the static layer of the shadow map, and leave it (which redraws the layer)
+    /// as soon as they move, change their mesh, stop casting or go away.
+    /// </summary>
+    private void TrackResting()
+    {
+        _frame++;
+        for (int i = 0; i < _itemCount; i++)
+        {
+            ref var it = ref _items[i];
+            if (!it.InLight) continue;
+            var r = it.Renderer;
+            if (!_rest.TryGetValue(r, out var s))
+            {
+                s = new RestState();
+                _rest[r] = s;
+            }
+            s.Seen = _frame;
+            var mesh = r.Mesh!;
+            if (!ReferenceEquals(s.Mesh, mesh) || s.MeshVersion != mesh.Version || s.Model != it.Model)
+            {
+                s.Mesh = mesh;
+                s.MeshVersion = mesh.Version;
+                s.Model = it.Model;
+                s.Still = 0;
+                if (s.InLayer)
+                {
+                    s.InLayer = false;
+                    _layerChanged = true;
+                }
+            }
+            else if (!s.InLayer && ++s.Still >= RestFrames)
+            {
+                s.InLayer = true;
+                _layer.Add(s);
+                _layerChanged = true;
+            }
+            it.Resting = s.InLayer;
+        }
+        for (int k = _layer.Count - 1; k >= 0; k--)
+        {
+            var s = _layer[k];
+            if (s.InLayer && s.Seen == _frame) continue;
+            if (s.InLayer) _layerChanged = true;
+            s.InLayer = false;
+            s.Still = 0;
+            _layer.RemoveAt(k);
+        }
+    }
+
     /// <summary>Whether the static layer of the shadow map was drawn from this light camera and these batches.</summary>
     private bool StaticShadowCurrent() =>
-        _staticShadowValid && _staticShadowBuild == _statics.BuildCount
+        _staticShadowValid && !_layerChanged && _staticShadowBuild == _statics.BuildCount
         && _staticShadowView == _lightView && _staticShadowProjection == _lightProjection;
 
     private void DrawStaticCasters()
@@ -486,19 +553,20 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawOpaqueRuns(bool shadowPass)
+    private void DrawOpaqueRuns(Pass pass)
     {
         for (int r = 0; r < _runCount; r++)
         {
             int i = _runStarts[r] >> 16;
             int end = i + (_runStarts[r] & 0xFFFF);
             ref var first = ref _items[_opaque[i]];
+            bool shadowPass = pass != Pass.Main;
             // Count the members of this run that belong to the pass.
             int members = 0;
             for (int k = i; k < end; k++)
             {
                 ref var it = ref _items[_opaque[k]];
-                if ((shadowPass ? it.InLight : it.InView) && !it.Mirrored) members++;
+                if (InPass(ref it, pass) && !it.Mirrored) members++;
             }
             var material = first.Material;
             if (members >= InstanceThreshold && !material.DoubleSided)
@@ -508,7 +576,7 @@ public sealed class SceneRenderer : IDisposable
                 for (int k = i; k < end; k++)
                 {
                     ref var it = ref _items[_opaque[k]];
-                    if ((shadowPass ? it.InLight : it.InView) && !it.Mirrored) _instances[n++] = GlSpace.ToRaylib(it.Model);
+                    if (InPass(ref it, pass) && !it.Mirrored) _instances[n++] = GlSpace.ToRaylib(it.Model);
                 }
                 if (shadowPass) DrawInstanced(first.Gpu, _shadow.MaterialInstanced, n);
                 else
@@ -520,7 +588,7 @@ public sealed class SceneRenderer : IDisposable
                 for (int k = i; k < end; k++)
                 {
                     ref var it = ref _items[_opaque[k]];
-                    if ((shadowPass ? it.InLight : it.InView) && it.Mirrored) DrawSingle(ref it, shadowPass);
+                    if (InPass(ref it, pass) && it.Mirrored) DrawSingle(ref it, shadowPass);
                 }
             }
             else
@@ -528,11 +596,18 @@ public sealed class SceneRenderer : IDisposable
                 for (int k = i; k < end; k++)
                 {
                     ref var it = ref _items[_opaque[k]];
-                    if (shadowPass ? it.InLight : it.InView) DrawSingle(ref it, shadowPass);
+                    if (InPass(ref it, pass)) DrawSingle(ref it, shadowPass);
                 }
             }
         }
     }
+
+    private static bool InPass(ref Item it, Pass pass) => pass switch
+    {
+        Pass.Main => it.InView,
+        Pass.Shadow => it.InLight && !it.Resting,
+        _ => it.InLight && it.Resting,
+    };
 
     private void DrawSingle(ref Item it, bool shadowPass)
     {
@@ -695,6 +770,9 @@ public sealed class SceneRenderer : IDisposable
         public Matrix4x4 Model;
         public bool InView;
         public bool InLight;
+
+        /// <summary>A caster that has stood still long enough to be drawn into the shadow map's static layer.</summary>
+        public bool Resting;
         public bool Mirrored;
         public float Distance;
 
@@ -702,6 +780,28 @@ public sealed class SceneRenderer : IDisposable
         public Vector3 Center;
         public float Radius;
     }
+}
+
+internal enum Pass
+{
+    Main,
+
+    /// <summary>The casters drawn into the shadow map every frame.</summary>
+    Shadow,
+
+    /// <summary>The resting casters, drawn into the shadow map's static layer with the statics.</summary>
+    ShadowLayer,
+}
+
+/// <summary>A caster's last pose and mesh, and whether it is in the shadow map's static layer.</summary>
+internal sealed class RestState
+{
+    public MechanicBay.Platform.Rendering.Mesh? Mesh;
+    public int MeshVersion;
+    public Matrix4x4 Model;
+    public int Still;
+    public int Seen;
+    public bool InLayer;
 }
 
 /// <summary>Counts of one drawn frame.</summary>

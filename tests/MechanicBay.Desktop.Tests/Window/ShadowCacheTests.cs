@@ -1,5 +1,6 @@
 using System.Numerics;
 using MechanicBay.Content.Models.Geometry;
+using MechanicBay.Desktop.Rendering;
 using MechanicBay.Platform.Maths;
 using MechanicBay.Platform.Rendering;
 using MechanicBay.Platform.Scenes;
@@ -94,6 +95,40 @@ public sealed class ShadowCacheTests
             Assert.True(ShadowSpot(f, -3f, -4f) > open * 0.9f, $"the static box's old shadow must be gone ({ShadowSpot(f, -3f, -4f):0} against {open:0})");
             Assert.True(ShadowSpot(f, -3f, 0f) < open * 0.75f, $"the static box's shadow should move with it ({ShadowSpot(f, -3f, 0f):0} against {open:0})");
             Assert.True(ShadowSpot(f, 3f, 0f) < open * 0.75f, "the moving box's shadow is still drawn over the new static depth");
+        });
+    }
+
+    [SkippableFact]
+    public void A_caster_at_rest_joins_the_static_depth_and_takes_its_shadow_along_when_it_moves_or_goes()
+    {
+        _w.Run(() =>
+        {
+            _w.Load("Fixture.ShadowRest", Build);
+            _w.Frames(2);
+            var renderer = _w.Host.Renderer.Scene;
+            var scene = _w.Engine.ActiveScene!;
+            var mover = scene.FindByPath("Mover")!;
+            int renders = renderer.StaticShadowRenders;
+            _w.Frames(SceneRenderer.RestFrames + 2);
+            Assert.True(renderer.StaticShadowRenders == renders + 1, $"a caster standing still should join the static depth once, got {renderer.StaticShadowRenders - renders} redraws");
+            var f = _w.Capture();
+            float open = ShadowSpot(f, 0f, 0f);
+            Assert.True(ShadowSpot(f, 3f, -4f) < open * 0.75f, $"the resting box still casts its shadow ({ShadowSpot(f, 3f, -4f):0} against {open:0})");
+            _w.Frames(10);
+            Assert.True(renderer.StaticShadowRenders == renders + 1, "a caster at rest costs no more redraws");
+
+            mover.Transform.LocalPosition = new Vector3(3f, Lift, 0f);
+            _w.Frames(1);
+            f = _w.Capture();
+            Assert.True(ShadowSpot(f, 3f, -4f) > open * 0.9f, $"when the resting box moves its old shadow must go at once ({ShadowSpot(f, 3f, -4f):0} against {open:0})");
+            Assert.True(ShadowSpot(f, 3f, 0f) < open * 0.75f, $"and its shadow follows it ({ShadowSpot(f, 3f, 0f):0} against {open:0})");
+
+            _w.Frames(SceneRenderer.RestFrames + 2);
+            mover.SetActive(false);
+            _w.Frames(1);
+            f = _w.Capture();
+            Assert.True(ShadowSpot(f, 3f, 0f) > open * 0.9f, $"a resting caster switched off must take its shadow along ({ShadowSpot(f, 3f, 0f):0} against {open:0})");
+            Assert.True(ShadowSpot(f, -3f, -4f) < open * 0.75f, "the static box's shadow stays");
         });
     }
 }
