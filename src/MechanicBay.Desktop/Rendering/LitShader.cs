@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace MechanicBay.Desktop.Rendering;
 
 /// <summary>
-/// The lit surface shader (plain and instanced variants) with its uniform locations, and a raylib
+/// The lit surface shader (plain and instanced variants, and one for unlit materials) with its uniform locations, and a raylib
 /// material per variant whose diffuse map carries the surface texture and whose second map slot
 /// carries the shadow map, so that raylib binds both when it draws.
 /// </summary>
@@ -12,6 +12,7 @@ internal sealed unsafe class LitShader : IDisposable
 {
     private readonly Variant _plain;
     private readonly Variant _instanced;
+    private readonly Variant _unlit;
 
     /// <param name="hardwarePcf">The shadow map compares depths itself (see <see cref="GlNative"/>).</param>
     public LitShader(bool hardwarePcf)
@@ -19,9 +20,16 @@ internal sealed unsafe class LitShader : IDisposable
         var fs = hardwarePcf ? ShaderSources.LitFragmentHardwarePcf : ShaderSources.LitFragment;
         _plain = new Variant(ShaderSources.LitVertex, fs, instanced: false);
         _instanced = new Variant(ShaderSources.LitVertexInstanced, fs, instanced: true);
+        _unlit = new Variant(ShaderSources.LitVertex, ShaderSources.UnlitFragment, instanced: false);
     }
 
     public bool IsValid => _plain.Shader.Id != 0 && _instanced.Shader.Id != 0;
+
+    /// <summary>For unlit materials drawn one by one; the plain variant where it did not compile.</summary>
+    public Variant Unlit => _unlit.Shader.Id != 0 ? _unlit : _plain;
+
+    /// <summary>The variant that draws <paramref name="material"/> one by one.</summary>
+    public Variant For(MechanicBay.Platform.Rendering.Material material) => material.Unlit ? Unlit : _plain;
 
     public Variant Plain => _plain;
     public Variant Instanced => _instanced;
@@ -30,6 +38,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         _plain.Dispose();
         _instanced.Dispose();
+        _unlit.Dispose();
     }
 
     internal sealed class Variant : IDisposable

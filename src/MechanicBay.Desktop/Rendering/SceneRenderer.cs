@@ -157,6 +157,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(GlSpace.ToRaylib(_view));
         _lit.Plain.SetFrame(_lighting, _shadow.DepthTexture);
         _lit.Instanced.SetFrame(_lighting, _shadow.DepthTexture);
+        if (_lit.Unlit != _lit.Plain) _lit.Unlit.SetFrame(_lighting, _shadow.DepthTexture);
         _lastMaterial = null;
         _lastVariant = null;
 
@@ -167,8 +168,9 @@ public sealed class SceneRenderer : IDisposable
             var b = statics[_staticOrder[k] >> 16];
             var cell = b.Cells[_staticOrder[k] & 0xFFFF];
             if (b.Dirty || !_viewFrustum.Intersects(GlSpace.Point(cell.Center), cell.Radius) || !_room.MayShow(cell.Min, cell.Max)) continue;
-            UseSurface(_lit.Plain, b.Material);
-            DrawGpu(cell.Gpu, _lit.Plain.Material, GlSpace.Mirror, mirrored: false, b.Material.DoubleSided);
+            var variant = _lit.For(b.Material);
+            UseSurface(variant, b.Material);
+            DrawGpu(cell.Gpu, variant.Material, GlSpace.Mirror, mirrored: false, b.Material.DoubleSided);
         }
 
         Profile.Mark(FramePhase.Opaque);
@@ -616,8 +618,9 @@ public sealed class SceneRenderer : IDisposable
             DrawGpu(it.Gpu, _shadow.Material, it.Model, it.Mirrored, doubleSided: true);
             return;
         }
-        UseSurface(_lit.Plain, it.Material);
-        DrawGpu(it.Gpu, _lit.Plain.Material, it.Model, it.Mirrored, it.Material.DoubleSided);
+        var variant = _lit.For(it.Material);
+        UseSurface(variant, it.Material);
+        DrawGpu(it.Gpu, variant.Material, it.Model, it.Mirrored, it.Material.DoubleSided);
     }
 
     private void DrawBlended(GameBlend blend)
@@ -632,8 +635,9 @@ public sealed class SceneRenderer : IDisposable
                 Raylib.BeginBlendMode(blend == GameBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
                 begun = true;
             }
-            UseSurface(_lit.Plain, it.Material);
-            DrawGpu(it.Gpu, _lit.Plain.Material, it.Model, it.Mirrored, it.Material.DoubleSided);
+            var variant = _lit.For(it.Material);
+            UseSurface(variant, it.Material);
+            DrawGpu(it.Gpu, variant.Material, it.Model, it.Mirrored, it.Material.DoubleSided);
         }
         if (begun) Raylib.EndBlendMode();
     }

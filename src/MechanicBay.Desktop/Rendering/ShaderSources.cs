@@ -70,6 +70,39 @@ internal static class ShaderSources
 
     private const string LitFragmentHeader = "#version 330";
 
+    /// <summary>
+    /// The same surface for unlit materials: what the lit shader makes of them (colour, texture,
+    /// emission, haze), without the lighting that a software rasteriser would work out for every
+    /// pixel and throw away. Takes the lit shader's vertex stage and uniforms.
+    /// </summary>
+    public const string UnlitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 viewPos;
+        uniform vec3 emission;
+        uniform vec4 surface; // z alpha factor, w textured
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            if (surface.w > 0.5) base *= texture(texture0, fragTexCoord);
+            vec3 color = base.rgb * base.rgb + emission;
+            if (fogDensity > 0.0)
+            {
+                float f = exp(-fogDensity * distance(viewPos, fragPosition));
+                color = mix(fogColor, color, f);
+            }
+            finalColor = vec4(sqrt(max(color, vec3(0.0))), base.a * surface.z);
+        }
+        """;
+
     private const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
