@@ -30,5 +30,12 @@ public static class GameSetup
     {
         MyGameConstants.ResetAll();
         if (options.Level is int level) MyGameConstants.currentLevel = level;
+        // The choice the mechanic selection would make: the mechanic is stored, the skin is the run's.
+        if (options.Mechanic is int mechanic) engine.Prefs.SetInt(StoredKeys.CharaterSelect, mechanic);
+        if (options.Skin is int skin)
+        {
+            if (engine.Prefs.GetInt(StoredKeys.CharaterSelect, 0) != 0) MyGameConstants.textureNofemale = skin;
+            else MyGameConstants.textureNo = skin;
+        }
     }
 }

@@ -11,8 +11,8 @@ namespace MechanicBay.Content.Animation;
 /// Layers, each blended in and out smoothly: idle breathing under a walk cycle paced by "Speed"; the
 /// tool in hand carried in the arms; a repair tool's holding pose, working loop and finishing gesture
 /// while its bool is set; the pick-up reach with its events; the jump tuck; the flight pose.
-/// The walk moves the body (root motion): forward along the body's own +z at
-/// <see cref="WalkSpeed"/> at a "Speed" of <see cref="WalkSpeedParameter"/>, in proportion below;
+/// The walk moves the body (root motion): forward along the body's own +z (kept level with the
+/// ground) at <see cref="WalkSpeed"/> at a "Speed" of <see cref="WalkSpeedParameter"/>, in proportion below;
 /// not at all in the air or in flight, where the physics forces act alone.
 /// One graph serves one mechanic. Everything runs on scaled time and allocates nothing per frame.
 /// </summary>
@@ -106,7 +106,14 @@ public sealed partial class MechanicAnimatorGraph : IAnimatorGraph
         var animator = _animator;
         if (animator is null || _airborne || animator.GetBool(MechanicParameters.FlyId)) return false;
         float ratio = Math.Clamp(animator.GetFloat(MechanicParameters.SpeedId) / WalkSpeedParameter, 0f, 1f);
-        localVelocity = new Vector3(0f, 0f, WalkSpeed * ratio);
+        // The walk carries the body along the ground where it faces. A body still tipped over from
+        // flight would otherwise be driven into the floor (or off it) until it stands up again.
+        var rotation = animator.Owner.Transform.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        forward.Y = 0f;
+        if (forward.LengthSquared() < 1e-6f) return true;
+        var world = Vector3.Normalize(forward) * (WalkSpeed * ratio);
+        localVelocity = Vector3.Transform(world, Quaternion.Conjugate(rotation));
         return true;
     }
 

@@ -1,42 +1,42 @@
 using MechanicBay.Platform.Audio;
 using MechanicBay.Platform.Diagnostics;
-using Raylib_cs;
 
 namespace MechanicBay.Desktop.Audio;
 
 /// <summary>
-/// Mirrors the engine's audio sources to raylib's sound device. Short clips are loaded whole, one
-/// copy per clip, with an alias per source so that sources sharing a clip play independently; clips
-/// marked streamed play as music streams fed every frame. Loops of short clips restart when they end.
-/// A clip whose file is missing or unreadable leaves its sources silent, reported once.
-/// Create it with <see cref="TryOpen"/>: with no sound device there is nothing to mirror to.
+/// Mirrors the engine's audio sources to a sound device. Short clips are loaded whole, once per
+/// clip, with a voice (alias) per source so that sources sharing a clip play independently; clips
+/// marked streamed play as music streams fed every frame. Short clips that loop are restarted when
+/// they run out while the engine still has their source playing. A clip whose file is missing or
+/// unreadable leaves its sources silent and is reported once. Volume is the source's times the master.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice
 {
-    private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
+    private readonly ISoundBackend _backend;
+    private readonly Dictionary<AudioClip, int> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<AudioClip> _failed = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioSource, Voice?> _voices = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _active = new();
     private readonly DebugLog? _log;
     private float _master = 1f;
-    private bool _open;
+    private bool _open = true;
 
-    private RaylibAudioDevice(DebugLog? log)
+    public RaylibAudioDevice(ISoundBackend backend, DebugLog? log)
     {
+        _backend = backend;
         _log = log;
-        _open = true;
     }
 
-    /// <summary>Opens the default sound device; null when there is none (the caller keeps the silent device).</summary>
+    /// <summary>Opens raylib's default sound device; null (after one log line) when there is none.</summary>
     public static RaylibAudioDevice? TryOpen(DebugLog? log)
     {
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
+        var backend = RaylibSoundBackend.TryOpen();
+        if (backend is null)
         {
             log?.Write("audio: no sound device; the game runs silent");
             return null;
         }
-        return new RaylibAudioDevice(log);
+        return new RaylibAudioDevice(backend, log);
     }
 
     public float MasterVolume
@@ -45,35 +45,35 @@ public sealed class RaylibAudioDevice : IAudioDevice
         set
         {
             _master = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            foreach (var (source, voice) in _voices)
-                if (voice is not null) ApplyVolume(voice, source.Volume);
+            foreach (var (source, voice) in _voices) ApplyVolume(voice, source.Volume);
         }
     }
 
-    /// <summary>Sources that have a voice (for tests and diagnostics).</summary>
+    /// <summary>Sources that have been given a voice (or found silent).</summary>
     public int VoiceCount => _voices.Count;
+
+    /// <summary>Whether the device is playing the source's sound right now.</summary>
+    public bool IsSounding(AudioSource source)
+    {
+        if (!_voices.TryGetValue(source, out var voice) || voice.Silent) return false;
+        return voice.IsMusic ? _backend.IsMusicPlaying(voice.Handle) : _backend.IsSoundPlaying(voice.Handle);
+    }
 
     public void Play(AudioSource source, bool fromStart)
     {
         var voice = VoiceFor(source);
-        if (voice is null) return;
+        if (voice.Silent) return;
         ApplyVolume(voice, source.Volume);
+        bool resume = !fromStart && voice.Paused;
         if (voice.IsMusic)
         {
-            var music = voice.Music;
-            music.Looping = source.Loop;
-            voice.Music = music;
-            if (!fromStart && voice.Paused) Raylib.ResumeMusicStream(music);
-            else
-            {
-                Raylib.StopMusicStream(music);
-                Raylib.PlayMusicStream(music);
-            }
+            if (resume) _backend.ResumeMusic(voice.Handle);
+            else _backend.PlayMusic(voice.Handle, source.Loop);
         }
         else
         {
-            if (!fromStart && voice.Paused) Raylib.ResumeSound(voice.Sound);
-            else Raylib.PlaySound(voice.Sound);
+            if (resume) _backend.ResumeSound(voice.Handle);
+            else _backend.PlaySound(voice.Handle);
         }
         voice.Paused = false;
         voice.Playing = true;
@@ -82,18 +82,18 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public void Pause(AudioSource source)
     {
-        if (!_voices.TryGetValue(source, out var voice) || voice is null) return;
-        if (voice.IsMusic) Raylib.PauseMusicStream(voice.Music);
-        else Raylib.PauseSound(voice.Sound);
+        if (!_voices.TryGetValue(source, out var voice) || voice.Silent || !voice.Playing) return;
+        if (voice.IsMusic) _backend.PauseMusic(voice.Handle);
+        else _backend.PauseSound(voice.Handle);
         voice.Paused = true;
         voice.Playing = false;
     }
 
     public void Stop(AudioSource source)
     {
-        if (!_voices.TryGetValue(source, out var voice) || voice is null) return;
-        if (voice.IsMusic) Raylib.StopMusicStream(voice.Music);
-        else Raylib.StopSound(voice.Sound);
+        if (!_voices.TryGetValue(source, out var voice) || voice.Silent) return;
+        if (voice.IsMusic) _backend.StopMusic(voice.Handle);
+        else _backend.StopSound(voice.Handle);
         voice.Paused = false;
         voice.Playing = false;
         _active.Remove(source);
@@ -101,23 +101,23 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public void SetVolume(AudioSource source, float volume)
     {
-        if (_voices.TryGetValue(source, out var voice) && voice is not null) ApplyVolume(voice, volume);
+        if (_voices.TryGetValue(source, out var voice)) ApplyVolume(voice, volume);
     }
 
     public void Release(AudioSource source)
     {
         if (!_voices.Remove(source, out var voice)) return;
         _active.Remove(source);
-        if (voice is null) return;
+        if (voice.Silent) return;
         if (voice.IsMusic)
         {
-            Raylib.StopMusicStream(voice.Music);
-            Raylib.UnloadMusicStream(voice.Music);
+            _backend.StopMusic(voice.Handle);
+            _backend.UnloadMusic(voice.Handle);
         }
         else
         {
-            Raylib.StopSound(voice.Sound);
-            Raylib.UnloadSoundAlias(voice.Sound);
+            _backend.StopSound(voice.Handle);
+            _backend.UnloadAlias(voice.Handle);
         }
     }
 
@@ -126,19 +126,24 @@ public sealed class RaylibAudioDevice : IAudioDevice
         for (int i = _active.Count - 1; i >= 0; i--)
         {
             var source = _active[i];
-            if (!_voices.TryGetValue(source, out var voice) || voice is null || !voice.Playing)
+            if (!_voices.TryGetValue(source, out var voice) || voice.Silent)
             {
-                if (voice is null || !voice.Paused) _active.RemoveAt(i);
+                _active.RemoveAt(i);
+                continue;
+            }
+            if (!voice.Playing)
+            {
+                if (!voice.Paused) _active.RemoveAt(i);
                 continue;
             }
             if (voice.IsMusic)
             {
-                Raylib.UpdateMusicStream(voice.Music);
+                _backend.UpdateMusic(voice.Handle);
                 continue;
             }
-            if (Raylib.IsSoundPlaying(voice.Sound)) continue;
+            if (_backend.IsSoundPlaying(voice.Handle)) continue;
             // A short clip ran out: loop it while the engine still has the source playing.
-            if (source.Loop && source.IsPlaying) Raylib.PlaySound(voice.Sound);
+            if (source.Loop && source.IsPlaying) _backend.PlaySound(voice.Handle);
             else
             {
                 voice.Playing = false;
@@ -147,25 +152,32 @@ public sealed class RaylibAudioDevice : IAudioDevice
         }
     }
 
-    private Voice? VoiceFor(AudioSource source)
+    /// <summary>The source's voice, made at its first play and again when its clip changed.</summary>
+    private Voice VoiceFor(AudioSource source)
     {
+        var clip = source.Clip;
         if (_voices.TryGetValue(source, out var existing))
         {
-            if (existing is null || ReferenceEquals(existing.Clip, source.Clip)) return existing;
+            if (ReferenceEquals(existing.Clip, clip)) return existing;
             Release(source);
         }
-        var clip = source.Clip;
-        Voice? voice = null;
+        int handle = 0;
+        bool music = clip?.Streamed == true;
         if (clip?.Path is not null && !_failed.Contains(clip))
         {
-            if (clip.Streamed) voice = LoadMusic(clip);
-            else if (LoadShared(clip) is Sound shared) voice = new Voice(clip, Raylib.LoadSoundAlias(shared));
+            if (music)
+            {
+                handle = File.Exists(clip.Path) ? _backend.LoadMusic(clip.Path) : -1;
+                if (handle <= 0) Fail(clip, handle < 0 ? "file not found" : "not a music file that can be streamed");
+            }
+            else if (Shared(clip) is int sound) handle = _backend.LoadAlias(sound);
         }
+        var voice = new Voice(clip, Math.Max(0, handle), music);
         _voices[source] = voice;
         return voice;
     }
 
-    private Sound? LoadShared(AudioClip clip)
+    private int? Shared(AudioClip clip)
     {
         if (_sounds.TryGetValue(clip, out var s)) return s;
         if (!File.Exists(clip.Path))
@@ -173,30 +185,14 @@ public sealed class RaylibAudioDevice : IAudioDevice
             Fail(clip, "file not found");
             return null;
         }
-        var sound = Raylib.LoadSound(clip.Path!);
-        if (!Raylib.IsSoundValid(sound))
+        int sound = _backend.LoadSound(clip.Path!);
+        if (sound <= 0)
         {
-            Fail(clip, "not a sound file raylib can decode");
+            Fail(clip, "not a sound file that can be decoded");
             return null;
         }
         _sounds[clip] = sound;
         return sound;
-    }
-
-    private Voice? LoadMusic(AudioClip clip)
-    {
-        if (!File.Exists(clip.Path))
-        {
-            Fail(clip, "file not found");
-            return null;
-        }
-        var music = Raylib.LoadMusicStream(clip.Path!);
-        if (!Raylib.IsMusicValid(music))
-        {
-            Fail(clip, "not a music file raylib can stream");
-            return null;
-        }
-        return new Voice(clip, music);
     }
 
     private void Fail(AudioClip clip, string why)
@@ -206,9 +202,10 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     private void ApplyVolume(Voice voice, float volume)
     {
+        if (voice.Silent) return;
         float v = Math.Clamp(volume, 0f, 1f) * _master;
-        if (voice.IsMusic) Raylib.SetMusicVolume(voice.Music, v);
-        else Raylib.SetSoundVolume(voice.Sound, v);
+        if (voice.IsMusic) _backend.SetMusicVolume(voice.Handle, v);
+        else _backend.SetSoundVolume(voice.Handle, v);
     }
 
     public void Dispose()
@@ -216,29 +213,25 @@ public sealed class RaylibAudioDevice : IAudioDevice
         if (!_open) return;
         _open = false;
         foreach (var source in new List<AudioSource>(_voices.Keys)) Release(source);
-        foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
+        foreach (var s in _sounds.Values) _backend.UnloadSound(s);
         _sounds.Clear();
-        Raylib.CloseAudioDevice();
+        _backend.Close();
     }
 
     private sealed class Voice
     {
-        public Voice(AudioClip clip, Sound sound)
+        public Voice(AudioClip? clip, int handle, bool isMusic)
         {
             Clip = clip;
-            Sound = sound;
+            Handle = handle;
+            IsMusic = isMusic;
         }
 
-        public Voice(AudioClip clip, Music music)
-        {
-            Clip = clip;
-            Music = music;
-            IsMusic = true;
-        }
+        public AudioClip? Clip { get; }
 
-        public AudioClip Clip { get; }
-        public Sound Sound { get; }
-        public Music Music { get; set; }
+        /// <summary>The backend's handle; 0 for a source that stays silent (no clip, or a clip that failed).</summary>
+        public int Handle { get; }
+        public bool Silent => Handle == 0;
         public bool IsMusic { get; }
         public bool Playing { get; set; }
         public bool Paused { get; set; }

@@ -41,6 +41,12 @@ public sealed class SceneRenderer : IDisposable
     private float[] _blendedKeys = new float[64];
     private int _blendedCount;
     private Matrix4x4[] _instances = new Matrix4x4[64];
+    private int[] _runStarts = new int[64];
+    private float[] _runKeys = new float[64];
+    private int _runCount;
+    private int[] _staticOrder = new int[16];
+    private float[] _staticKeys = new float[16];
+    private int _staticOrderCount;
 
     private Frustum _viewFrustum;
     private Frustum _lightFrustum;
@@ -129,15 +135,15 @@ public sealed class SceneRenderer : IDisposable
         _lastMaterial = null;
         _lastVariant = null;
 
+        DrawOpaqueRuns(shadowPass: false);
         var statics = _statics.Batches;
-        for (int i = 0; i < statics.Count; i++)
+        for (int k = 0; k < _staticOrderCount; k++)
         {
-            var b = statics[i];
+            var b = statics[_staticOrder[k]];
             if (b.Gpu is null || b.Dirty || !_viewFrustum.Intersects(GlSpace.Point(b.Center), b.Radius)) continue;
             UseSurface(_lit.Plain, b.Material);
             DrawGpu(b.Gpu, _lit.Plain.Material, GlSpace.Mirror, mirrored: false, b.Material.DoubleSided);
         }
-        DrawOpaqueRuns(shadowPass: false);
 
         if (_blendedCount > 0)
         {
@@ -293,6 +299,7 @@ public sealed class SceneRenderer : IDisposable
                 InView = inView,
                 InLight = inLight,
                 Mirrored = world.GetDeterminant() < 0f,
+                Distance = Vector3.Distance(center, viewGl),
             };
             if (material.Blend == GameBlend.Opaque)
             {
@@ -312,10 +319,51 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Groups opaque items into runs of one mesh and material (instancing candidates) and orders the
+    /// runs near to far, so that the depth test spares the pixels of what lies behind; statics go
+    /// smallest first, so the floor and walls come last. Blended items go far to near.
+    /// </summary>
     private void SortOpaque()
     {
         if (_opaqueCount > 1) Array.Sort(_opaqueKeys, _opaque, 0, _opaqueCount);
         if (_blendedCount > 1) Array.Sort(_blendedKeys, _blended, 0, _blendedCount);
+        _runCount = 0;
+        int i = 0;
+        while (i < _opaqueCount)
+        {
+            int end = i + 1;
+            float nearest = _items[_opaque[i]].Distance;
+            while (end < _opaqueCount && _opaqueKeys[end] == _opaqueKeys[i])
+            {
+                nearest = MathF.Min(nearest, _items[_opaque[end]].Distance);
+                end++;
+            }
+            if (_runCount == _runStarts.Length)
+            {
+                Array.Resize(ref _runStarts, _runStarts.Length * 2);
+                Array.Resize(ref _runKeys, _runStarts.Length);
+            }
+            _runStarts[_runCount] = (i << 16) | (end - i);
+            _runKeys[_runCount] = nearest;
+            _runCount++;
+            i = end;
+        }
+        if (_runCount > 1) Array.Sort(_runKeys, _runStarts, 0, _runCount);
+        var batches = _statics.Batches;
+        _staticOrderCount = 0;
+        if (_staticOrder.Length < batches.Count)
+        {
+            _staticOrder = new int[batches.Count * 2];
+            _staticKeys = new float[batches.Count * 2];
+        }
+        for (int b = 0; b < batches.Count; b++)
+        {
+            _staticOrder[_staticOrderCount] = b;
+            _staticKeys[_staticOrderCount] = batches[b].Radius;
+            _staticOrderCount++;
+        }
+        if (_staticOrderCount > 1) Array.Sort(_staticKeys, _staticOrder, 0, _staticOrderCount);
     }
 
     // ---- Passes ----------------------------------------------------------------------------
@@ -341,12 +389,11 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawOpaqueRuns(bool shadowPass)
     {
-        int i = 0;
-        while (i < _opaqueCount)
+        for (int r = 0; r < _runCount; r++)
         {
+            int i = _runStarts[r] >> 16;
+            int end = i + (_runStarts[r] & 0xFFFF);
             ref var first = ref _items[_opaque[i]];
-            int end = i + 1;
-            while (end < _opaqueCount && _opaqueKeys[end] == _opaqueKeys[i]) end++;
             // Count the members of this run that belong to the pass.
             int members = 0;
             for (int k = i; k < end; k++)
@@ -370,7 +417,7 @@ public sealed class SceneRenderer : IDisposable
                     UseSurface(_lit.Instanced, material);
                     DrawInstanced(first.Gpu, _lit.Instanced.Material, n);
                 }
-                Stats.Instanced += n;
+                if (!shadowPass) Stats.Instanced += n;
                 for (int k = i; k < end; k++)
                 {
                     ref var it = ref _items[_opaque[k]];
@@ -385,7 +432,6 @@ public sealed class SceneRenderer : IDisposable
                     if (shadowPass ? it.InLight : it.InView) DrawSingle(ref it, shadowPass);
                 }
             }
-            i = end;
         }
     }
 
@@ -551,6 +597,7 @@ public sealed class SceneRenderer : IDisposable
         public bool InView;
         public bool InLight;
         public bool Mirrored;
+        public float Distance;
     }
 }
 

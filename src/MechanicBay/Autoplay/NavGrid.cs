@@ -25,23 +25,50 @@ public sealed class NavGrid
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>Side of a cell in metres.</summary>
+    public float CellSize => _cell;
+
     /// <summary>Blocks every cell whose centre lies within the rectangle grown by <paramref name="margin"/>.</summary>
     public void Block(Vector2 rectMin, Vector2 rectMax, float margin)
     {
         var lo = rectMin - new Vector2(margin);
         var hi = rectMax + new Vector2(margin);
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
+        // Only the cells whose centres can fall inside: those from the one holding lo to the one holding hi.
+        int x0 = Math.Max(0, (int)MathF.Floor((lo.X - _min.X) / _cell - 0.5f));
+        int y0 = Math.Max(0, (int)MathF.Floor((lo.Y - _min.Y) / _cell - 0.5f));
+        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling((hi.X - _min.X) / _cell - 0.5f));
+        int y1 = Math.Min(Height - 1, (int)MathF.Ceiling((hi.Y - _min.Y) / _cell - 0.5f));
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
             {
                 var c = CellCentre(x, y);
                 if (c.X >= lo.X && c.X <= hi.X && c.Y >= lo.Y && c.Y <= hi.Y) _blocked[y * Width + x] = true;
             }
     }
 
+    /// <summary>How far (metres, up to <paramref name="maxDistance"/>) one can go from <paramref name="from"/> along <paramref name="direction"/> through free cells.</summary>
+    public float FreeDistance(Vector2 from, Vector2 direction, float maxDistance)
+    {
+        if (direction.LengthSquared() < 1e-12f) return 0f;
+        var d = Vector2.Normalize(direction);
+        float step = _cell * 0.5f;
+        for (float s = step; s <= maxDistance; s += step)
+            if (IsBlocked(from + d * s)) return s - step;
+        return maxDistance;
+    }
+
     public bool IsBlocked(Vector2 p)
     {
         var (x, y) = CellOf(p);
         return !InRange(x, y) || _blocked[y * Width + x];
+    }
+
+    /// <summary>The centre of the free cell nearest to <paramref name="p"/> (p itself when its cell is free), or null when every cell is blocked.</summary>
+    public Vector2? NearestFreePoint(Vector2 p)
+    {
+        if (!IsBlocked(p)) return p;
+        var c = NearestFree(CellOf(p));
+        return c is null ? null : CellCentre(c.Value.X, c.Value.Y);
     }
 
     /// <summary>Straight legs from <paramref name="from"/> to <paramref name="to"/> through free cells, or null when none exists.</summary>

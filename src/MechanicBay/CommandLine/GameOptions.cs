@@ -17,6 +17,14 @@ public sealed record GameOptions
     public double? Seconds { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>The mechanic chosen on the command line as the mechanic selection stores it: 0 male, 1 female; null keeps the stored choice.</summary>
+    public int? Mechanic { get; init; }
+
+    /// <summary>The skin 0..3 of the chosen mechanic; null leaves the skins as a fresh start has them.</summary>
+    public int? Skin { get; init; }
+
+    public const int SkinCount = 4;
     public string? TracePath { get; init; }
     public string? DataDirectory { get; init; }
     public int? Seed { get; init; }

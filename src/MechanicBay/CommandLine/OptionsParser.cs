@@ -16,6 +16,8 @@ public static class OptionsParser
     private static readonly Option<int?> FramesOption = new("--frames") { Description = "Stop after N frames (with --bench: frames measured)", HelpName = "N" };
     private static readonly Option<double?> SecondsOption = new("--seconds") { Description = "Stop after S seconds", HelpName = "S" };
     private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "Let the built-in player play the level" };
+    private static readonly Option<string?> MechanicOption = new("--mechanic") { Description = "Play with the male or the female mechanic", HelpName = "male|female" };
+    private static readonly Option<int?> SkinOption = new("--skin") { Description = "The mechanic's skin (0..3)", HelpName = "K" };
     private static readonly Option<string?> TraceOption = new("--trace") { Description = "Write a trace of observable events (JSON lines) to FILE", HelpName = "FILE" };
     private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Keep settings, logs and screenshots in DIR", HelpName = "DIR" };
     private static readonly Option<int?> SeedOption = new("--seed") { Description = "Seed the game's random numbers", HelpName = "N" };
@@ -34,6 +36,8 @@ public static class OptionsParser
         root.Options.Add(FramesOption);
         root.Options.Add(SecondsOption);
         root.Options.Add(AutoplayOption);
+        root.Options.Add(MechanicOption);
+        root.Options.Add(SkinOption);
         root.Options.Add(TraceOption);
         root.Options.Add(DataDirOption);
         root.Options.Add(SeedOption);
@@ -63,9 +67,20 @@ public static class OptionsParser
         string? dataDir = result.GetValue(DataDirOption);
         string? window = result.GetValue(WindowOption);
         bool headless = result.GetValue(HeadlessOption);
+        string? mechanic = result.GetValue(MechanicOption);
+        int? skin = result.GetValue(SkinOption);
 
         if (level is int l && (l < 0 || l >= GameOptions.LevelCount))
             return Fail(out error, $"--level {l} is out of range: levels are 0 to {GameOptions.LevelCount - 1}");
+        int? charaterSelect = null;
+        if (mechanic is not null)
+        {
+            if (string.Equals(mechanic, "male", StringComparison.OrdinalIgnoreCase)) charaterSelect = 0;
+            else if (string.Equals(mechanic, "female", StringComparison.OrdinalIgnoreCase)) charaterSelect = 1;
+            else return Fail(out error, $"--mechanic '{mechanic}' is not a mechanic: give male or female");
+        }
+        if (skin is int k && (k < 0 || k >= GameOptions.SkinCount))
+            return Fail(out error, $"--skin {k} is out of range: skins are 0 to {GameOptions.SkinCount - 1}");
         if (frames is int f && f < 1)
             return Fail(out error, $"--frames {f}: give at least 1 frame");
         if (seconds is double s && (!double.IsFinite(s) || s < 0))
@@ -93,6 +108,8 @@ public static class OptionsParser
             Frames = frames,
             Seconds = seconds,
             Autoplay = result.GetValue(AutoplayOption),
+            Mechanic = charaterSelect,
+            Skin = skin,
             TracePath = trace,
             DataDirectory = dataDir,
             Seed = result.GetValue(SeedOption),

@@ -37,8 +37,9 @@ public sealed class SceneRenderTests
             Assert.True(problems.Count == 0, $"scene '{scene}' logged drawing problems: {string.Join(" | ", problems)}");
             Assert.True(frame.Spread() > 40, $"the frame of scene '{scene}' is one flat colour (largest channel difference {frame.Spread()})");
             Assert.True(frame.DistinctColours() > 50, $"the frame of scene '{scene}' has only {frame.DistinctColours()} colours");
-            if (_w.Engine.ActiveScene!.ActiveCamera is not null)
-                Assert.True(_w.Host.Renderer.Stats.DrawCalls > 0, $"scene '{scene}' has a camera but drew no meshes");
+            var active = _w.Engine.ActiveScene!;
+            if (active.ActiveCamera is not null && active.MeshRenderers.Count > 0)
+                Assert.True(_w.Host.Renderer.Stats.DrawCalls > 0, $"scene '{scene}' has a camera and {active.MeshRenderers.Count} mesh renderers but drew none");
         });
     }
 

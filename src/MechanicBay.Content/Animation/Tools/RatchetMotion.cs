@@ -45,8 +45,9 @@ public sealed class RatchetMotion : ToolMotion
         Feet(m, 0.07f, 0.02f, -0.08f, out var left, out var right);
         Stance(pose, m, 0.06f, 0.1f, 18f, left, right);
         pose.Spine(28f + 1.5f * turn, 0f, 3f * turn);
-        PoseSolver.Reach(pose, m, Side.Right, new Vector3(0.06f + 0.04f * turn, 0.78f + raised, 0.62f - raised), 0f, -25f + 50f * turn);
-        PoseSolver.Reach(pose, m, Side.Left, new Vector3(-0.28f, 0.86f, 0.52f));
+        // Over the front edge and down into the open bay; the left hand braced on the wing.
+        PoseSolver.Reach(pose, m, Side.Right, new Vector3(0.06f + 0.04f * turn, 0.88f + raised, 0.64f - raised), 0f, -25f + 50f * turn);
+        PoseSolver.Reach(pose, m, Side.Left, new Vector3(-0.28f, 0.94f, 0.5f));
         pose.Head(10f);
     }
 }

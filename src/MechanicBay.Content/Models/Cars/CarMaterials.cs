@@ -21,7 +21,7 @@ public sealed class CarMaterials
         PaintedBody = new Material("car.body.painted") { MainTexture = PaintedAtlas, Gloss = 0.7f };
         Glass = new Material("car.glass") { Gloss = 0.95f };
         Chrome = new Material("car.chrome") { Color = ColorF.Hex("#D9DEE5"), Gloss = 1f };
-        Trim = new Material("car.trim") { Gloss = 0.25f };
+        Trim = new Material("car.trim") { MainTexture = CarPartTextures.Trim, Gloss = 0.25f };
         Tyre = new Material("car.tyre") { Color = ColorF.Hex("#1C1C1E"), Gloss = 0.08f };
         Rim = new Material("car.rim") { Color = ColorF.Hex("#BFC5CC"), Gloss = 0.85f };
         TailLamp = new Material("car.taillamp") { Color = ColorF.Hex("#B3121F"), Emission = ColorF.Hex("#4A0408"), Gloss = 0.9f };

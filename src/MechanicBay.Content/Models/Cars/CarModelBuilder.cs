@@ -152,7 +152,8 @@ internal static class CarModelBuilder
             float h = d.BedRailY - floor + 0.04f;
             foreach (float s in new[] { -1f, 1f })
                 Shapes.BeveledBox(b, new Vector3(s * wallX, floor - 0.04f + h * 0.5f, midZ + 0.005f), new Vector3(0.08f, h, len - 0.01f), 0.02f);
-            Shapes.BeveledBox(b, new Vector3(0, floor - 0.04f + h * 0.5f, shape.RearZ + 0.04f), new Vector3(2 * wallX - 0.08f, h, 0.08f), 0.02f);
+            // The tailgate stands just proud of the tail face so the two never share a plane.
+            Shapes.BeveledBox(b, new Vector3(0, floor - 0.04f + h * 0.5f, shape.RearZ + 0.034f), new Vector3(2 * wallX - 0.08f, h, 0.08f), 0.02f);
         }
         if (d.HasSpoiler)
         {
@@ -429,15 +430,19 @@ internal static class CarModelBuilder
     {
         var b = new MeshBuilder();
         b.Color = Plastic;
+        // Everything but the plates' faces reads the plain white corner of the trim texture.
+        b.UvRect = CarPartTextures.TrimPlain;
         foreach (bool front in new[] { true, false })
         {
             var bumper = BumperBox(d, shape, front);
             Shapes.RoundedSlab(b, bumper.Center, bumper.Size.X * 0.5f, bumper.Size.Z * 0.5f, BumperRadius(d, front),
                 bumper.Center.Y - bumper.Size.Y * 0.5f, bumper.Center.Y + bumper.Size.Y * 0.5f, 0.035f);
-            // Plate on the bumper.
-            float pz = front ? bumper.Center.Z + bumper.Size.Z * 0.5f + 0.004f : bumper.Center.Z - bumper.Size.Z * 0.5f - 0.004f;
-            b.WithColor(PlateWhite, () =>
-                Shapes.BeveledBox(b, new Vector3(0, bumper.Center.Y + 0.005f, pz), new Vector3(0.5f, 0.11f, 0.012f), 0.004f));
+            // Plate on the bumper: a thin backing and its printed face.
+            float face = front ? bumper.Center.Z + bumper.Size.Z * 0.5f : bumper.Center.Z - bumper.Size.Z * 0.5f;
+            float dir = front ? 1f : -1f;
+            var centre = new Vector3(0, bumper.Center.Y + 0.005f, face + dir * 0.006f);
+            b.WithColor(PlateWhite, () => Shapes.BeveledBox(b, centre, new Vector3(0.5f, 0.11f, 0.012f), 0.004f));
+            AddPlateFace(b, centre + new Vector3(0, 0, dir * 0.0075f), front);
         }
         // Grille mesh behind the chrome surround.
         var g = GrilleRect(d);
@@ -505,6 +510,35 @@ internal static class CarModelBuilder
             b.WithColor(DarkPlastic, () => Shapes.BeveledBox(b, new Vector3(0, y, z), new Vector3(0.36f, 0.05f, 0.02f), 0.006f));
         }
         return b;
+    }
+
+    /// <summary>The printed face of a number plate, reading left to right seen from in front of it.</summary>
+    private static void AddPlateFace(MeshBuilder b, Vector3 centre, bool front)
+    {
+        var saved = b.UvRect;
+        var savedColor = b.Color;
+        b.UvRect = front ? CarPartTextures.PlateFront : CarPartTextures.PlateRear;
+        b.Color = ColorF.White;
+        const float hx = 0.24f, hy = 0.05f;
+        var n = front ? Vector3.UnitZ : -Vector3.UnitZ;
+        // Seen from the front (looking along -z) the viewer's right is -x; seen from behind it is +x.
+        float left = front ? hx : -hx;
+        int i0 = b.Vertex(centre + new Vector3(left, -hy, 0), n, new Vector2(0, 1));
+        int i1 = b.Vertex(centre + new Vector3(-left, -hy, 0), n, new Vector2(1, 1));
+        int i2 = b.Vertex(centre + new Vector3(-left, hy, 0), n, new Vector2(1, 0));
+        int i3 = b.Vertex(centre + new Vector3(left, hy, 0), n, new Vector2(0, 0));
+        if (Vector3.Dot(Vector3.Cross(b.PositionAt(i1) - b.PositionAt(i0), b.PositionAt(i2) - b.PositionAt(i0)), n) >= 0)
+        {
+            b.Triangle(i0, i1, i2);
+            b.Triangle(i0, i2, i3);
+        }
+        else
+        {
+            b.Triangle(i0, i2, i1);
+            b.Triangle(i0, i3, i2);
+        }
+        b.UvRect = saved;
+        b.Color = savedColor;
     }
 
     // ---- Wheels -------------------------------------------------------------------------

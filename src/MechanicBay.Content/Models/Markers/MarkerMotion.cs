@@ -10,14 +10,14 @@ namespace MechanicBay.Content.Models.Markers;
 /// </summary>
 public sealed class MarkerMotion : Component
 {
-    public Transform? chevron;
-    public Transform? ring;
-    public float chevronHeight = 2.05f;
-    public float bobHeight = 0.12f;
-    public float bobPerSecond = 0.7f;
-    public float turnDegreesPerSecond = 90f;
-    public float pulsePerSecond = 1.2f;
-    public float pulseScale = 0.06f;
+    public Transform? Chevron;
+    public Transform? Ring;
+    public float ChevronHeight = 2.05f;
+    public float BobHeight = 0.12f;
+    public float BobPerSecond = 0.7f;
+    public float TurnDegreesPerSecond = 90f;
+    public float PulsePerSecond = 1.2f;
+    public float PulseScale = 0.06f;
 
     private float _time;
 
@@ -35,16 +35,16 @@ public sealed class MarkerMotion : Component
 
     private void Apply()
     {
-        if (chevron is not null)
+        if (Chevron is not null)
         {
-            float bob = MathF.Sin(_time * bobPerSecond * MathF.Tau) * bobHeight;
-            chevron.LocalPosition = new Vector3(0f, chevronHeight + bob, 0f);
-            chevron.LocalRotation = Rotation3.Euler(0f, _time * turnDegreesPerSecond, 0f);
+            float bob = MathF.Sin(_time * BobPerSecond * MathF.Tau) * BobHeight;
+            Chevron.LocalPosition = new Vector3(0f, ChevronHeight + bob, 0f);
+            Chevron.LocalRotation = Rotation3.Euler(0f, _time * TurnDegreesPerSecond, 0f);
         }
-        if (ring is not null)
+        if (Ring is not null)
         {
-            float s = 1f + MathF.Sin(_time * pulsePerSecond * MathF.Tau) * pulseScale;
-            ring.LocalScale = new Vector3(s, 1f, s);
+            float s = 1f + MathF.Sin(_time * PulsePerSecond * MathF.Tau) * PulseScale;
+            Ring.LocalScale = new Vector3(s, 1f, s);
         }
     }
 }

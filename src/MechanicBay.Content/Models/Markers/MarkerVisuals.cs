@@ -36,9 +36,9 @@ public static class MarkerVisuals
         light.Intensity = 1.4f;
         light.Range = 3.2f;
         var motion = root.AddComponent<MarkerMotion>();
-        motion.chevron = chevron.Transform;
-        motion.ring = ring.Transform;
-        chevron.Transform.LocalPosition = new Vector3(0, motion.chevronHeight, 0);
+        motion.Chevron = chevron.Transform;
+        motion.Ring = ring.Transform;
+        chevron.Transform.LocalPosition = new Vector3(0, motion.ChevronHeight, 0);
         return root;
     }
 

@@ -51,6 +51,7 @@ public sealed class TrackModel
         ParkingSpotBuilder.WriteLines(w, layout.ParkingSpot, 0.034f);
         WriteBarriers(w, layout, colliders);
         WriteCones(w, layout);
+        WriteFloodlights(w, layout, colliders);
         WriteBuildings(w, layout, colliders, buildings);
         WriteTrees(w, layout, colliders, buildings);
         return new TrackModel(layout, batch.Bake("track"), colliders, buildings);
@@ -172,22 +173,35 @@ public sealed class TrackModel
     private static void WriteBarriers(PropWriter w, TrackLayout layout, List<StaticBox> colliders)
     {
         const float block = 2f, gap = 0.25f;
-        int index = 0;
-        // The outside (left) of the loop, from the first bend on, is lined with blocks.
+        // The outside (left) of the loop, from the first bend on, is lined with blocks where they keep
+        // clear of the road (the crossing) and the yard; a run of fewer than three is left out, so that no
+        // block stands alone.
         float from = 40f, to = layout.Length - 8f;
+        var run = new List<(StaticBox Box, Vector3 Foot)>();
+        int index = 0;
+        void Flush()
+        {
+            if (run.Count >= 3)
+                foreach (var (box, foot) in run)
+                {
+                    w.At(foot, box.YawDegrees);
+                    Barrier(w, index);
+                    colliders.Add(box with { Name = $"Barrier{index}" });
+                    index++;
+                }
+            run.Clear();
+        }
         for (float s = from; s + block < to; s += block + gap)
         {
             var p = layout.PointAt(s + block * 0.5f);
             var dir = layout.DirectionAt(s + block * 0.5f);
             var c = p - Right(dir) * BarrierOffset;
             float yaw = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
-            var box = new StaticBox($"Barrier{index}", c + new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.8f, block), yaw);
-            if (!BoxClear(layout, box, 1.0f)) continue;
-            w.At(c, yaw);
-            Barrier(w, index);
-            colliders.Add(box);
-            index++;
+            var box = new StaticBox("Barrier", c + new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.8f, block), yaw);
+            if (BoxClear(layout, box, 1.0f)) run.Add((box, c));
+            else Flush();
         }
+        Flush();
         // A wall of tyres closes the end of the road beyond the parking spot.
         var end = layout.PointAt(layout.Length);
         var endDir = layout.DirectionAt(layout.Length);
@@ -216,7 +230,6 @@ public sealed class TrackModel
     private static void WriteCones(PropWriter w, TrackLayout layout)
     {
         // Cones mark the inside of each bend and the approach to the parking spot.
-        var pts = layout.CentreLine;
         for (float s = 20f; s < layout.Length - 10f; s += 6f)
         {
             var d0 = layout.DirectionAt(s - 3f);
@@ -228,7 +241,6 @@ public sealed class TrackModel
             w.At(p, s * 13f);
             PropKit.Cone(w);
         }
-        _ = pts;
         for (int i = 0; i < 4; i++)
         {
             var pose = layout.ParkingSpot;
@@ -251,6 +263,38 @@ public sealed class TrackModel
             for (int j = i + 1; j < 8; j++)
                 if (layout.IsOnRoad((corners[i] + corners[j]) * 0.5f, margin)) return false;
         return !layout.IsOnRoad(box.Center, margin);
+    }
+
+    // ---- Floodlights --------------------------------------------------------------------------
+
+    private static void WriteFloodlights(PropWriter w, TrackLayout layout, List<StaticBox> colliders)
+    {
+        // Tall poles outside the barriers every 40 m, and two at the corners of the yard.
+        var spots = new List<(Vector3 Foot, float Yaw)>();
+        for (float s = 30f; s < layout.Length - 20f; s += 40f)
+        {
+            var dir = layout.DirectionAt(s);
+            var foot = layout.PointAt(s) - Right(dir) * (BarrierOffset + 1.6f);
+            // The lamp leans over the road: face the pole's head towards it.
+            spots.Add((foot, MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI + 90f));
+        }
+        spots.Add((new Vector3(-17.5f, 0, 19f), 90f));
+        spots.Add((new Vector3(17.5f, 0, 19f), -90f));
+        int index = 0;
+        foreach (var (foot, yaw) in spots)
+        {
+            var box = new StaticBox($"Floodlight{index}", foot + new Vector3(0, 4f, 0), new Vector3(0.36f, 8f, 0.36f), yaw);
+            if (!BoxClear(layout, box, 1f)) continue;
+            w.At(foot, yaw);
+            w.Paint(PropPalette.DarkSteel).Box(new Vector3(0, 0.2f, 0), new Vector3(0.6f, 0.4f, 0.6f));
+            w.Metal(PropPalette.Steel).Frustum(new Vector3(0, 0.4f, 0), 0.16f, 0.1f, 7.6f, 8);
+            w.Metal(PropPalette.Steel).Box(new Vector3(0, 7.9f, 0.5f), new Vector3(0.12f, 0.12f, 1.2f));
+            w.Metal(PropPalette.DarkSteel).Box(new Vector3(0, 7.85f, 1.1f), new Vector3(0.9f, 0.25f, 0.5f));
+            w.Use(PropMaterials.Lamp, ColorF.White).Box(new Vector3(0, 7.71f, 1.1f), new Vector3(0.8f, 0.03f, 0.4f));
+            colliders.Add(box);
+            index++;
+        }
+        w.AtWorld();
     }
 
     // ---- Buildings and trees ------------------------------------------------------------------

@@ -96,30 +96,35 @@ internal static class IconGlyphs
 
     private static void Sticker(IconPen p)
     {
-        var pts = IconPen.RectPoints(C, V(150, 150), -8f);
-        p.Polygon(pts, W, 16);
-        p.ErasePolygon(IconPen.StarPoints(V(122, 122), 50, 21));
-        // The peeling corner: cut it away and fold a flap back over it.
-        var corner = pts[2];
-        var a = corner + (pts[1] - corner) * 0.42f;
-        var b = corner + (pts[3] - corner) * 0.42f;
-        p.ErasePolygon(new[] { a, corner + (corner - C) * 0.3f, b });
-        p.EraseLine(a, b, 7);
-        var fold = (a + b) * 0.5f + ((a + b) * 0.5f - corner) * 0.9f;
-        p.Polygon(new[] { a + (b - a) * 0.06f, b + (a - b) * 0.06f, fold }, W, 3);
+        // A square sticker with a star cut out and its lower right corner peeling back over it.
+        var sq = IconPen.RectPoints(V(126, 126), V(156, 156), -8f);
+        var corner = sq[2];
+        var a = corner + (sq[1] - corner) * 0.4f;
+        var b = corner + (sq[3] - corner) * 0.4f;
+        p.Polygon(new[] { sq[0], sq[1], a, b, sq[3] }, W, 14);
+        p.ErasePolygon(IconPen.StarPoints(V(118, 118), 46, 19));
+        var flap = new[] { a, b, a + b - corner };
+        p.ErasePolygon(flap, 7);
+        var c = (flap[0] + flap[1] + flap[2]) / 3f;
+        p.Polygon(Array.ConvertAll(flap, v => c + (v - c) * 0.86f), W, 3);
     }
 
     private static void Engine(IconPen p)
     {
-        p.RoundedRect(V(70, 104), V(186, 188), 8, W);
-        p.RoundedRect(V(86, 76), V(170, 100), 6, W);
-        p.RoundedRect(V(96, 52), V(114, 74), 4, W);
-        p.RoundedRect(V(142, 52), V(160, 74), 4, W);
-        p.RoundedRect(V(36, 122), V(66, 166), 6, W);
-        p.RoundedRect(V(190, 118), V(222, 134), 5, W);
-        p.RoundedRect(V(206, 130), V(222, 200), 5, W);
-        p.RoundedRect(V(88, 192), V(168, 212), 6, W);
-        for (int i = 0; i < 4; i++) p.EraseLine(V(86, 122 + i * 18), V(170, 122 + i * 18), 5);
+        // Oil-filler handle, valve cover with its plugs, block, sump, fan on the left, exhaust on the right.
+        p.RoundedRect(V(98, 46), V(158, 58), 5, W);
+        p.RoundedRect(V(112, 56), V(122, 74), 2, W);
+        p.RoundedRect(V(134, 56), V(144, 74), 2, W);
+        p.RoundedRect(V(80, 72), V(176, 100), 8, W);
+        p.RoundedRect(V(70, 104), V(186, 186), 10, W);
+        p.Polygon(new[] { V(86, 186), V(170, 186), V(158, 214), V(98, 214) }, W, 4);
+        p.Line(V(48, 145), V(74, 145), 14, W);
+        p.Ring(V(46, 145), 20, 10, W);
+        p.Circle(V(46, 145), 7, W);
+        p.Polyline(new[] { V(186, 132), V(212, 132), V(212, 184) }, 15, W);
+        foreach (var x in new[] { 102f, 128f, 154f }) p.EraseCircle(V(x, 86), 6);
+        p.EraseRoundedRect(V(92, 122), V(164, 168), 8);
+        p.RoundedRect(V(102, 132), V(154, 158), 5, W);
     }
 
     private static void Bulb(IconPen p)

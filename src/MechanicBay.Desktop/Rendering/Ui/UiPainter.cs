@@ -143,9 +143,11 @@ public sealed unsafe class UiPainter : IDisposable
         Span<float> us = stackalloc float[] { 0f, ux, 1f - ux, 1f };
         Span<float> vs = stackalloc float[] { 0f, uy, 1f - uy, 1f };
         ShapeMode();
-        Rlgl.CheckRenderBatchLimit(9 * 6);
+        Rlgl.CheckRenderBatchLimit(9 * 4);
+        // Textured geometry goes in as quads: the batch keeps a texture only for its quad draws
+        // (beginning triangles after another mode resets the draw to the default texture).
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int j = 0; j < 3; j++)
         {
@@ -154,8 +156,6 @@ public sealed unsafe class UiPainter : IDisposable
                 if (xs[i + 1] - xs[i] <= 0f || ys[j + 1] - ys[j] <= 0f) continue;
                 TV(us[i], vs[j], xs[i], ys[j]);
                 TV(us[i], vs[j + 1], xs[i], ys[j + 1]);
-                TV(us[i + 1], vs[j + 1], xs[i + 1], ys[j + 1]);
-                TV(us[i], vs[j], xs[i], ys[j]);
                 TV(us[i + 1], vs[j + 1], xs[i + 1], ys[j + 1]);
                 TV(us[i + 1], vs[j], xs[i + 1], ys[j]);
             }
@@ -168,9 +168,11 @@ public sealed unsafe class UiPainter : IDisposable
     {
         if (poly.Length < 3) return;
         ShapeMode();
-        Rlgl.CheckRenderBatchLimit(poly.Length * 3);
+        Rlgl.CheckRenderBatchLimit((poly.Length - 2) * 4);
+        // As quads, each fan triangle with its last corner doubled: the batch keeps a texture only
+        // for its quad draws (beginning triangles after another mode resets it to the default one).
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         float iw = 1f / uvRect.Width, ih = 1f / uvRect.Height;
         var p0 = poly[0];
@@ -178,6 +180,7 @@ public sealed unsafe class UiPainter : IDisposable
         {
             PV(p0, uvRect, iw, ih, uvArea);
             PV(poly[i], uvRect, iw, ih, uvArea);
+            PV(poly[i + 1], uvRect, iw, ih, uvArea);
             PV(poly[i + 1], uvRect, iw, ih, uvArea);
         }
         Rlgl.End();

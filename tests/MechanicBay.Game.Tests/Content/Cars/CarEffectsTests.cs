@@ -122,7 +122,7 @@ public sealed class CarEffectsTests
         engine.RunFrames(15, 1f / 60f);
         Assert.NotEqual(start, copyChevron.LocalPosition);
         Assert.Equal(before, templateChevron.LocalPosition);
-        Assert.Same(copyChevron, copy.GetComponentInChildren<MarkerMotion>()!.chevron);
+        Assert.Same(copyChevron, copy.GetComponentInChildren<MarkerMotion>()!.Chevron);
     }
 
     [Theory]

@@ -56,4 +56,20 @@ internal static class CarGalleryScene
         }
         return roots;
     }
+
+    /// <summary>A concrete floor and a camera looking from <paramref name="eye"/> at <paramref name="target"/>, for the game's renderer.</summary>
+    public static void AddStage(Scene scene, Vector3 eye, Vector3 target)
+    {
+        var floorBuilder = new MechanicBay.Content.Models.Geometry.MeshBuilder();
+        floorBuilder.Plane(Vector3.Zero, new Vector2(40, 30), Vector2.One);
+        var floor = scene.CreateObject("Floor");
+        var r = floor.AddComponent<MeshRenderer>();
+        r.Mesh = floorBuilder.ToMesh("gallery.floor");
+        r.Material = new Material("gallery.floor") { Color = ColorF.Hex("#6B7380"), Gloss = 0.1f };
+        var cam = scene.CreateObject("Camera");
+        cam.Tag = "MainCamera";
+        cam.Transform.LocalPosition = eye;
+        cam.Transform.LookAt(target);
+        cam.AddComponent<Camera>().FieldOfView = 45f;
+    }
 }

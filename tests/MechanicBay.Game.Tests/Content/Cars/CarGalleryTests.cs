@@ -1,5 +1,7 @@
 using System.Numerics;
 using MechanicBay.Content.Models.Cars;
+using MechanicBay.Desktop.Window;
+using MechanicBay.Platform.Core;
 using MechanicBay.Game.Tests.Content.Cars.Preview;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
@@ -59,5 +61,37 @@ public sealed class CarGalleryTests
         wide.DrawScene(showroom.Roots);
         wide.Save(Path.Combine(Folder!, "showroom.png"));
         SoftwareRenderer.SaveSheet(Path.Combine(Folder!, "sheet.png"), pictures, 800, 500, shots.Length + 1);
+    }
+
+    [SkippableFact]
+    public void Writes_screenshots_from_the_game_renderer()
+    {
+        Skip.If(string.IsNullOrEmpty(Folder), "set MECHANICBAY_GALLERY to a folder to write the car screenshots");
+        Skip.IfNot(DisplayCheck.HasDisplay(), "no display (run under xvfb-run)");
+        Directory.CreateDirectory(Folder!);
+        var shots = new (string Name, CarGalleryScene.Options Options, Vector3 Eye, Vector3 Target)[]
+        {
+            ("desktop-showroom", new(2, true, StickerCatalog.Star, true, true, Row: true), new(-3f, 5.5f, 11f), new(0, 0.6f, 0)),
+            ("desktop-showroom-dented", new(0, false, -1, false, false, Row: true), new(4f, 4.5f, -10f), new(0, 0.6f, 0)),
+            ("desktop-half-beaten", new(1, false, StickerCatalog.Flame, false, false, Row: true), new(-10.6f, 1.4f, 2.2f), new(-7f, 0.6f, 0.2f)),
+        };
+        int current = 0;
+        var catalog = new SceneCatalog().Register("Gallery", scene =>
+        {
+            CarGalleryScene.Build(scene, shots[current].Options);
+            CarGalleryScene.AddStage(scene, shots[current].Eye, shots[current].Target);
+        });
+        var engine = new Engine(catalog, new EngineOptions { Seed = 1 });
+        using var host = DesktopHost.Open(engine, new WindowOptions { Width = 1280, Height = 720, Hidden = true, Audio = false, VSync = false });
+        for (current = 0; current < shots.Length; current++)
+        {
+            engine.LoadScene("Gallery");
+            for (int i = 0; i < 30; i++) host.RunFrame(1f / 60f);
+            string path = Path.Combine(Folder!, shots[current].Name + ".png");
+            host.Renderer.RequestScreenshot(path);
+            for (int i = 0; i < 3; i++) host.RunFrame(1f / 60f);
+            Assert.True(File.Exists(path), $"screenshot {path} was not written");
+            Assert.True(host.Renderer.Stats.DrawCalls > 10, $"{shots[current].Name}: only {host.Renderer.Stats.DrawCalls} draw calls");
+        }
     }
 }

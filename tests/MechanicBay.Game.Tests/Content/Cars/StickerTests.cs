@@ -98,6 +98,46 @@ public sealed class StickerTests
         Assert.True(share > 0.12f && share < 0.85f, $"sticker {sticker} covers {share:P0} of its decal; expected a bold design with clear background");
     }
 
+    [Theory]
+    [MemberData(nameof(CarLayoutTests.CarIndices), MemberType = typeof(CarLayoutTests))]
+    public void Number_plates_read_left_to_right_and_the_rest_of_the_trim_stays_plain(int carIndex)
+    {
+        var trim = CarModels.Get(carIndex).Trim;
+        var plain = CarPartTextures.TrimPlain;
+        var plates = new[] { (Region: CarPartTextures.PlateFront, Front: true), (Region: CarPartTextures.PlateRear, Front: false) };
+        var perPlate = new[] { new List<int>(), new List<int>() };
+        for (int i = 0; i < trim.VertexCount; i++)
+        {
+            var uv = trim.UVs[i];
+            if (Inside(uv, plain)) continue;
+            int plate = Inside(uv, plates[0].Region) ? 0 : Inside(uv, plates[1].Region) ? 1 : -1;
+            Assert.True(plate >= 0, $"car {carIndex}: trim uv {uv} is neither plain nor a plate");
+            perPlate[plate].Add(i);
+        }
+        for (int plate = 0; plate < 2; plate++)
+        {
+            var (region, front) = plates[plate];
+            var vertices = perPlate[plate];
+            Assert.True(vertices.Count == 4, $"car {carIndex}: {(front ? "front" : "rear")} plate face has {vertices.Count} vertices");
+            float midY = 0f;
+            foreach (int i in vertices) midY += trim.Positions[i].Y / vertices.Count;
+            foreach (int i in vertices)
+            {
+                var p = trim.Positions[i];
+                var uv = trim.UVs[i];
+                Assert.True(front ? p.Z > 0 : p.Z < 0, $"car {carIndex}: a {(front ? "front" : "rear")} plate vertex sits at z {p.Z:0.00}");
+                // Seen from in front of the plate its left edge is at +x for the front plate and -x for the rear one.
+                bool leftEdge = uv.X < region.X + region.Z * 0.5f;
+                Assert.True(leftEdge == (front ? p.X > 0 : p.X < 0), $"car {carIndex}: {(front ? "front" : "rear")} plate is mirrored");
+                bool topRow = uv.Y < region.Y + region.W * 0.5f;
+                Assert.True(topRow == p.Y > midY, $"car {carIndex}: {(front ? "front" : "rear")} plate is upside down");
+            }
+        }
+    }
+
+    private static bool Inside(Vector2 uv, Vector4 r) =>
+        uv.X >= r.X - 1e-5f && uv.X <= r.X + r.Z + 1e-5f && uv.Y >= r.Y - 1e-5f && uv.Y <= r.Y + r.W + 1e-5f;
+
     [Fact]
     public void Sticker_numbers_outside_the_catalogue_are_refused()
     {

@@ -25,6 +25,19 @@ public sealed class MechanicLocomotionTests
     }
 
     [Fact]
+    public void ABodyStillTippedFromFlightWalksAlongTheGroundNotIntoIt()
+    {
+        var m = MechanicScene.Build();
+        m.Parts.Root.Transform.Rotation = Rotation3.Euler(60f, 90f, 0f);
+        m.Set("Speed", 0.15f);
+        m.Run(0.3);
+        Assert.True(m.Parts.Graph.TryGetRootVelocity(out var local), "walking drives the body");
+        var world = Vector3.Transform(local, m.Parts.Root.Transform.Rotation);
+        Assert.True(MathF.Abs(world.Y) < 1e-4f, $"the walk should not push the body up or down, world velocity {world}");
+        Assert.True(MathF.Abs(world.X - 1.4f) < 0.01f && MathF.Abs(world.Z) < 1e-3f, $"the walk should carry it 1.4 m/s the way it faces (+x), world velocity {world}");
+    }
+
+    [Fact]
     public void NoRootMotionWhileFlyingOrInTheAir()
     {
         var m = MechanicScene.Build();

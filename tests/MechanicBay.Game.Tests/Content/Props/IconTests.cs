@@ -89,7 +89,7 @@ public sealed class IconTests
     public void Task_numbers_outside_1_to_7_are_refused_by_name(int task)
     {
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => Icons.TaskIcon(task));
-        Assert.Contains("task", e.Message, StringComparison.Ordinal);
+        Assert.True(e.Message.Contains("task", StringComparison.Ordinal), $"the error should say what a task number is: {e.Message}");
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public sealed class IconTests
             for (int j = i + 1; j < plates.Count; j++)
                 Assert.True(Difference(plates[i], plates[j]) > 0.01f, $"the plates of {i} and {j} look alike");
         var e = Assert.Throws<ArgumentException>(() => StrokeFont.Draw(new IconPen(new PixelCanvas(8, 8)), "1x", System.Numerics.Vector2.Zero, 4, 1, MechanicBay.Platform.UI.ColorF.White));
-        Assert.Contains("'x'", e.Message, StringComparison.Ordinal);
+        Assert.True(e.Message.Contains("'x'", StringComparison.Ordinal), $"the error should name the missing character: {e.Message}");
     }
 
     private static float Difference(PixelCanvas a, PixelCanvas b)

@@ -90,7 +90,7 @@ public sealed class MeshValidityTests
         var rb = new List<MeshRenderer>();
         a.Root.GetComponentsInChildren(ra);
         b.Root.GetComponentsInChildren(rb);
-        Assert.Equal(ra.Count, rb.Count);
+        Assert.True(ra.Count == rb.Count, $"two builds made {ra.Count} and {rb.Count} renderers");
         for (int i = 0; i < ra.Count; i++)
         {
             Assert.True(ReferenceEquals(ra[i].Mesh, rb[i].Mesh), $"renderer {ra[i].Owner.Name} builds a new mesh on every load");

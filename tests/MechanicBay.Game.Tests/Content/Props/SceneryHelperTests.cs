@@ -76,7 +76,7 @@ public sealed class SceneryHelperTests
         foreach (var b in baked)
         {
             Assert.True(b.Mesh.VertexCount < 65536, $"{b.Mesh.Name} has {b.Mesh.VertexCount} vertices");
-            Assert.Same(material, b.Material);
+            Assert.True(ReferenceEquals(material, b.Material), $"{b.Mesh.Name} lost its material");
             total += b.Mesh.VertexCount;
         }
         Assert.True(total == boxes * 24, $"{total} vertices baked, {boxes * 24} written");

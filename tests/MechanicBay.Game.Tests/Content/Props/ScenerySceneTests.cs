@@ -125,7 +125,7 @@ public sealed class ScenerySceneTests : IDisposable
     [Fact]
     public void Key_light_casts_shadows_from_above_and_the_scene_has_fog()
     {
-        Assert.NotNull(_key);
+        Assert.True(_key is not null, "the lighting helper should return its key light");
         Assert.True(_key!.CastShadows, "the key light should cast shadows");
         Assert.True(_key.Transform.Forward.Y < -0.5f, $"the key light should shine down, shines along {_key.Transform.Forward}");
         var rs = _engine.ActiveScene!.RenderSettings;

@@ -14,7 +14,7 @@ public sealed class TrackLayoutTests
     [Fact]
     public void Loop_is_150_to_300_m_and_leaves_from_the_door()
     {
-        Assert.InRange(Layout.Length, 150f, 300f);
+        Assert.True(Layout.Length is >= 150f and <= 300f, $"the drive should be 150 to 300 m long, is {Layout.Length:F1} m");
         var start = Layout.CentreLine[0];
         Assert.True(start.X > WorkshopLayout.DoorMinX && start.X < WorkshopLayout.DoorMaxX && MathF.Abs(start.Z - WorkshopLayout.YardStartZ) < 0.01f,
             $"the road should start at the roller door, starts at {start}");
@@ -142,13 +142,13 @@ public sealed class TrackLayoutTests
         var scene = new MechanicBay.Platform.Scenes.Scene("Arches");
         var group = CheckpointArchBuilder.BuildGroup(scene, Layout);
         Assert.True(group.Parent is null, "the checkpoint group must be a top-level object");
-        Assert.Equal(Layout.Checkpoints.Count, group.ChildCount);
+        Assert.True(group.ChildCount == Layout.Checkpoints.Count, $"one holder per checkpoint: {group.ChildCount} holders for {Layout.Checkpoints.Count} checkpoints");
         for (int i = 0; i < group.ChildCount; i++)
         {
             var holder = group.GetChild(i);
             Assert.True(holder.ActiveSelf == i < 2, $"holder {i} should start {(i < 2 ? "active" : "inactive")}");
             Assert.True(Vector3.Distance(holder.Transform.Position, Layout.Checkpoints[i].Position) < 1e-3f, $"holder {i} should stand at its checkpoint");
-            Assert.NotNull(holder.FindDescendant("Arch"));
+            Assert.True(holder.FindDescendant("Arch") is not null, $"holder {i} should carry its arch");
         }
     }
 }

@@ -1,0 +1,183 @@
+using MechanicBay.Platform.Controls;
+using MechanicBay.Platform.Core;
+using MechanicBay.Platform.Input;
+using MechanicBay.Platform.Scenes;
+using MechanicBay.Platform.UI;
+
+namespace MechanicBay.Autoplay;
+
+/// <summary>
+/// The autoplayer's fingers on the screen: pointers put down, moved and lifted through a
+/// <see cref="ScriptedInput"/>, each only where the UI would hand it to the widget meant (the hit test
+/// of <see cref="UiSystem.HitHandler"/>). A change shows from the next frame's poll on, so a tap is a
+/// press in one frame and a lift in the next.
+/// </summary>
+internal sealed class Fingers
+{
+    /// <summary>Pointer ids, one per finger, clear of the window's own mouse (0) and touches (1..).</summary>
+    public const int Stick = 20, Tap = 21, Hold = 22, Throttle = 23, Brake = 24, SteerLeft = 25, SteerRight = 26;
+
+    /// <summary>Frames a button must keep its place before it is tapped (it may still be sliding or popping in).</summary>
+    public const int SettleFrames = 3;
+
+    /// <summary>Frames the tapping finger stays up between two taps, as a person's would (and so that the lift is seen).</summary>
+    public const int TapGapFrames = 6;
+
+    private readonly Engine _engine;
+    private readonly ScriptedInput _input;
+    private readonly Dictionary<int, IPointerHandler> _targets = new();
+    private UiRect? _settling;
+    private RectF _settlingRect;
+    private int _settledFor;
+    private bool _tapLiftPending;
+    private long _tapLiftedAt = long.MinValue / 2;
+
+    public Fingers(Engine engine, ScriptedInput input)
+    {
+        _engine = engine;
+        _input = input;
+    }
+
+    /// <summary>Taps done so far (each one reached its button).</summary>
+    public int TapCount { get; private set; }
+
+    /// <summary>True while a tap's finger is still down (lifts at the next <see cref="Update"/>).</summary>
+    public bool TapInProgress => _tapLiftPending;
+
+    /// <summary>Called once before each frame's decisions: finishes a tap begun in the last frame.</summary>
+    public void Update()
+    {
+        if (_tapLiftPending)
+        {
+            Lift(Tap);
+            _tapLiftPending = false;
+            _tapLiftedAt = _engine.FrameCount;
+        }
+    }
+
+    /// <summary>
+    /// Taps the button once it has stood still for <see cref="SettleFrames"/> frames and the pointer at
+    /// its centre would reach it. True when the press went down this frame.
+    /// </summary>
+    public bool TryTap(UiButton button)
+    {
+        if (_tapLiftPending || _engine.FrameCount < _tapLiftedAt + TapGapFrames) return false;
+        if (!button.IsActiveAndEnabled || !button.Interactable) return false;
+        var rect = button.Owner.GetComponent<UiRect>();
+        if (rect is null || !IsSettled(rect)) return false;
+        if (!Reaches(button, rect, out var at)) return false;
+        Put(Tap, at, button);
+        _tapLiftPending = true;
+        TapCount++;
+        return true;
+    }
+
+    /// <summary>Holds a finger on the button (an action button held until its bar is full). False while it cannot be reached.</summary>
+    public bool HoldOn(int id, UiButton button)
+    {
+        if (_input.IsPointerDown(id))
+        {
+            // Still on this button and held by it: nothing to do. Otherwise lift and try again next frame.
+            if (_targets.TryGetValue(id, out var t) && ReferenceEquals(t, button)
+                && ReferenceEquals(_engine.Ui.CapturedBy(id), button) && button.IsHeld) return true;
+            Lift(id);
+            return false;
+        }
+        if (!button.IsActiveAndEnabled || !button.Interactable) return false;
+        var rect = button.Owner.GetComponent<UiRect>();
+        if (rect is null || !Reaches(button, rect, out var at)) return false;
+        Put(id, at, button);
+        return true;
+    }
+
+    /// <summary>
+    /// Puts a finger on the joystick's centre, then drags it by <paramref name="offset"/> (canvas units,
+    /// y down) from there. A zero offset lifts the finger.
+    /// </summary>
+    public bool Drag(Joystick joystick, System.Numerics.Vector2 offset)
+    {
+        if (offset == System.Numerics.Vector2.Zero)
+        {
+            Lift(Stick);
+            return true;
+        }
+        var rect = joystick.Owner.GetComponent<UiRect>();
+        if (rect is null || !joystick.IsActiveAndEnabled)
+        {
+            Lift(Stick);
+            return false;
+        }
+        var screen = rect.ScreenRect;
+        var canvas = rect.CanvasRect;
+        float scale = canvas.Width > 1e-3f ? screen.Width / canvas.Width : 1f;
+        var centre = Centre(screen);
+        if (_input.IsPointerDown(Stick))
+        {
+            // A joystick hidden under the finger (a repair began) lets go of it: lift and start again.
+            if (!ReferenceEquals(_engine.Ui.CapturedBy(Stick), joystick))
+            {
+                Lift(Stick);
+                return false;
+            }
+            _input.PointerMove(Stick, centre + offset * scale);
+            return true;
+        }
+        if (!Reaches(joystick, rect, out _)) return false;
+        Put(Stick, centre, joystick);
+        return true;
+    }
+
+    public bool IsDown(int id) => _input.IsPointerDown(id);
+
+    public void Lift(int id)
+    {
+        _input.PointerUp(id);
+        _targets.Remove(id);
+    }
+
+    /// <summary>Lifts every finger.</summary>
+    public void LiftAll()
+    {
+        Lift(Stick);
+        Lift(Tap);
+        Lift(Hold);
+        Lift(Throttle);
+        Lift(Brake);
+        Lift(SteerLeft);
+        Lift(SteerRight);
+        _tapLiftPending = false;
+    }
+
+    /// <summary>True when a pointer at the widget's centre would be handed to that widget.</summary>
+    public bool Reaches(IPointerHandler widget, UiRect rect, out System.Numerics.Vector2 at)
+    {
+        at = Centre(rect.ScreenRect);
+        var scene = _engine.ActiveScene;
+        return scene is not null && ReferenceEquals(_engine.Ui.HitHandler(scene, at), widget);
+    }
+
+    private bool IsSettled(UiRect rect)
+    {
+        var now = rect.ScreenRect;
+        if (!ReferenceEquals(rect, _settling) || !Same(now, _settlingRect))
+        {
+            _settling = rect;
+            _settlingRect = now;
+            _settledFor = 0;
+            return false;
+        }
+        _settledFor++;
+        return _settledFor >= SettleFrames;
+    }
+
+    private void Put(int id, System.Numerics.Vector2 at, IPointerHandler target)
+    {
+        _input.PointerDown(id, at);
+        _targets[id] = target;
+    }
+
+    private static bool Same(RectF a, RectF b) =>
+        MathF.Abs(a.X - b.X) < 0.5f && MathF.Abs(a.Y - b.Y) < 0.5f && MathF.Abs(a.Width - b.Width) < 0.5f && MathF.Abs(a.Height - b.Height) < 0.5f;
+
+    private static System.Numerics.Vector2 Centre(RectF r) => new(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+}
