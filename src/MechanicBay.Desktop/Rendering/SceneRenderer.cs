@@ -214,7 +214,7 @@ public sealed class SceneRenderer : IDisposable
     private static void CameraPose(GameCamera camera, float alpha, out Vector3 position, out Quaternion rotation)
     {
         var t = camera.Owner.Transform;
-        if (!HasInterpolatedAncestor(t))
+        if (InterpolatedAncestor(t) is null)
         {
             position = t.Position;
             rotation = t.Rotation;
@@ -700,12 +700,13 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// The matrix an object is drawn with: its world matrix, except that below a body driven by
-    /// physics the body's pose is interpolated between its last two physics poses.
+    /// physics the body's pose is interpolated between its last two physics poses. A body that game
+    /// code has moved since the last physics step (pinned to a spot, teleported, just activated) is
+    /// drawn where it now is: its last physics pose is somewhere it no longer has anything to do with.
     /// </summary>
     public static Matrix4x4 RenderMatrix(Transform t, float alpha)
     {
-        Transform? a = t;
-        while (a is not null && !a.Interpolated) a = a.Parent;
+        var a = InterpolatedAncestor(t);
         if (a is null) return t.LocalToWorld;
         var position = Vector3.Lerp(a.PreviousPhysicsPosition, a.Position, alpha);
         var rotation = Quaternion.Slerp(a.PreviousPhysicsRotation, a.Rotation, alpha);
@@ -715,11 +716,12 @@ public sealed class SceneRenderer : IDisposable
         return t.LocalToWorld * inv * body;
     }
 
-    private static bool HasInterpolatedAncestor(Transform t)
+    /// <summary>The body above (or at) <paramref name="t"/> whose physics poses it is drawn between, if any.</summary>
+    private static Transform? InterpolatedAncestor(Transform t)
     {
-        for (Transform? a = t; a is not null; a = a.Parent)
-            if (a.Interpolated) return true;
-        return false;
+        Transform? a = t;
+        while (a is not null && !a.Interpolated) a = a.Parent;
+        return a is not null && a.Version == a.PhysicsVersion ? a : null;
     }
 
     private static float MaxScale(in Matrix4x4 m)

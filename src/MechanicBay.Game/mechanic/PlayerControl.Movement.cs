@@ -57,9 +57,6 @@ public sealed partial class PlayerControl : Component
     private RigidBody? _body;
     private Collider? _collider;
 
-    /// <summary>The mechanic's rigid body (on the same object).</summary>
-    internal RigidBody? Body => _body;
-
     protected override void OnCreated()
     {
         if (fillBar is not null) fillBar.FillAmount = 0f;

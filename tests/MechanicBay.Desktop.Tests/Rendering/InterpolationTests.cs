@@ -51,6 +51,34 @@ public sealed class InterpolationTests
     }
 
     [Fact]
+    public void A_body_moved_by_game_code_is_drawn_where_it_was_put_until_physics_takes_it_on()
+    {
+        using var engine = FallingBall(out var ball, out var child);
+        engine.RunFrames(30);
+        engine.RunFrame(0.03f);
+        float alpha = engine.Clock.PhysicsAlpha;
+        var t = ball.Transform;
+
+        // Game code pins the ball elsewhere after the frame's physics (as a sequencer pins the mechanic
+        // to a repair spot): drawing it between its old physics poses would streak it across the room.
+        var pinned = new Vector3(5f, 3f, -2f);
+        t.Position = pinned;
+        var drawn = SceneRenderer.RenderMatrix(t, alpha).Translation;
+        Assert.True(Vector3.Distance(drawn, pinned) < 1e-5f, $"a moved body should be drawn where it was put, {pinned}, not at {drawn}");
+        var childDrawn = SceneRenderer.RenderMatrix(child.Transform, alpha).Translation;
+        Assert.True(Vector3.Distance(childDrawn, pinned + Vector3.UnitY) < 1e-4f, $"its child should be drawn 1 m above it, at {pinned + Vector3.UnitY}, not {childDrawn}");
+
+        // Once physics has stepped from there, it is drawn between poses again, all of them near the new place.
+        engine.RunFrame(0.03f);
+        Assert.True(t.Interpolated, "the body is still driven by physics");
+        alpha = engine.Clock.PhysicsAlpha;
+        var after = SceneRenderer.RenderMatrix(t, alpha).Translation;
+        float expected = t.PreviousPhysicsPosition.Y + (t.Position.Y - t.PreviousPhysicsPosition.Y) * alpha;
+        Assert.True(MathF.Abs(after.Y - expected) < 1e-4f && MathF.Abs(after.X - pinned.X) < 1e-3f,
+            $"after a step the body is drawn between its poses from the new place: {after}, expected y {expected}");
+    }
+
+    [Fact]
     public void An_object_without_a_body_is_drawn_where_it_is()
     {
         using var engine = FallingBall(out _, out _);

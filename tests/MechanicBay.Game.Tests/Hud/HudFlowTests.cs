@@ -36,6 +36,27 @@ public sealed class HudFlowTests
     }
 
     [Fact]
+    public void No_control_group_shows_before_the_objective_dialog_and_OK_shows_the_on_foot_ones()
+    {
+        using var f = HudFixture.Create(level: 4, realHud: true);
+        // Through the loading screen and the gap after it, up to the dialog.
+        var shown = new HashSet<string>();
+        while (!f.Ui.ObjectiveDialogue!.ActiveSelf && f.Engine.Clock.Time < 30f)
+        {
+            f.Frames(1);
+            foreach (var g in f.Ui.controls)
+                if (g.ActiveSelf) shown.Add(g.Name);
+        }
+        Assert.True(f.Ui.ObjectiveDialogue.ActiveSelf, "the objective dialog should have opened");
+        Assert.True(shown.Count == 0, "before the objective dialog no control group should show; shown: " + string.Join(", ", shown));
+        f.Frames(40);
+        f.Click(f.Hud!.OkButton);
+        f.Frames(2);
+        Assert.True(f.Hud.FootControls.ActiveSelf && !f.Hud.DriveControls.ActiveSelf && f.Hud.PauseButton.Owner.ActiveInHierarchy,
+            "after OK the on-foot controls and the pause button show, the driving controls do not");
+    }
+
+    [Fact]
     public void The_back_key_pauses_closes_the_settings_first_then_resumes()
     {
         using var f = HudFixture.Create(level: 4, realHud: true);

@@ -23,9 +23,10 @@ public sealed class ToolCardLayoutTests
         using var engine = new Engine(catalog, new EngineOptions { RethrowComponentErrors = true, ScreenWidth = width, ScreenHeight = height });
         engine.LoadScene("Hud");
         engine.RunFrames(2);
-        // Past the loading screen, standing in the shelf zone.
+        // Past the objective dialog on foot (as OK leaves it), standing in the shelf zone.
         hud!.Handler.loading!.SetActive(false);
-        hud.DriveControls.SetActive(false);
+        hud.FootControls.SetActive(true);
+        hud.Controls[HudRefs.ToolCardsGroup].SetActive(true);
         foreach (var card in hud.ToolButtons) card.SetActive(true);
         engine.RunFrames(2);
 

@@ -284,4 +284,48 @@ public sealed class BodyTests
         Assert.Throws<ArgumentOutOfRangeException>(() => new BoxCollider().Size = new Vector3(1, -1, 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => new CapsuleCollider().Height = float.PositiveInfinity);
     }
+
+    [Fact]
+    public void A_character_sliding_along_a_wall_into_a_post_and_back_again_allocates_nothing()
+    {
+        // Pushed diagonally into the wall, the capsule stays against it and slides on until a post stops
+        // it; backing off and coming again, its contacts with the wall, the floor and the post keep
+        // breaking and forming. The physics pools its contacts: meeting the post again allocates nothing.
+        RigidBody? body = null;
+        using var engine = TestEngine.Create(s =>
+        {
+            Floor(s);
+            Box(s, "Wall", new Vector3(1.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 40f));
+            Box(s, "Post", new Vector3(0.9f, 0.5f, 6f), new Vector3(0.3f, 1f, 0.3f));
+            body = Mechanic(s, Vector3.Zero).GetComponent<RigidBody>();
+        });
+        void Push(int steps, float along)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                body!.Velocity = new Vector3(1.4f, body.Velocity.Y, along);
+                engine.RunSteps(1);
+            }
+        }
+        // Post face at z 5.85, capsule radius 0.3: stopped at z 5.55.
+        const float Stopped = 5.55f;
+        Push(300, 1.4f);
+        Assert.True(MathF.Abs(body!.Position.Z - Stopped) < 0.05f && body.Position.X > 0.6f && body.Position.X < 0.75f,
+            $"the capsule should have slid along the wall (face at x 1.0) to the post, at {body.Position}");
+        Push(150, -1.4f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        float farthestBack = float.MaxValue, worstStop = 0f;
+        for (int round = 0; round < 10; round++)
+        {
+            Push(200, 1.4f);
+            worstStop = MathF.Max(worstStop, MathF.Abs(body.Position.Z - Stopped));
+            Push(150, -1.4f);
+            farthestBack = MathF.Min(farthestBack, body.Position.Z);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(worstStop < 0.05f, $"the post should stop the capsule at z {Stopped} every round; once it was {worstStop:0.00} m off");
+        Assert.True(farthestBack < Stopped - 3f, $"the capsule should back well off the post between rounds, reached only z {farthestBack:0.00}");
+        Assert.True(allocated == 0, $"ten rounds of sliding into the post and back allocated {allocated} bytes");
+    }
 }

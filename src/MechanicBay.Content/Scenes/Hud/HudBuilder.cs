@@ -47,9 +47,12 @@ public static partial class HudBuilder
         ui.levelwise = (string[])FirstLevelObjectives.Clone();
 
         var controls = new SceneObject[HudRefs.GroupCount];
+        // Every group starts hidden: between the loading screen and the objective dialog the player
+        // sees the workshop, not every mode's buttons at once; the dialog's OK shows the right ones.
         SceneObject Group(int index, string name)
         {
             var g = Fill(root, name);
+            g.SetActive(false);
             controls[index] = g;
             return g;
         }

@@ -35,6 +35,9 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Phase timing to mark between the canvases and the GUI labels; null for none.</summary>
     public FrameProfile? Profile { get; set; }
 
+    private static readonly ColorF GuiRim = new(0.06f, 0.08f, 0.11f, 0.95f);
+    private static readonly ColorF GuiShadow = new(0f, 0f, 0f, 0.55f);
+
     public void Draw(Scene scene, Gui gui, int width, int height)
     {
         ElementCount = 0;
@@ -51,8 +54,12 @@ public sealed class UiRenderer : IDisposable
         for (int i = 0; i < commands.Count; i++)
         {
             var cmd = commands[i];
+            // Immediate text has no panel behind it: a dark rim and a soft shadow, fading with the
+            // text, keep it readable over the bright workshop and the HUD alike.
+            float a = Math.Clamp(cmd.Color.A, 0f, 1f);
             _painter.Text(_regular, cmd.Text, cmd.Rect, cmd.FontSize, cmd.Alignment, cmd.WordWrap, false,
-                cmd.Color, ColorF.Clear, 0f, ColorF.Clear, Vector2.Zero, 1f);
+                cmd.Color, GuiRim with { A = GuiRim.A * a }, cmd.FontSize * 0.09f, GuiShadow with { A = GuiShadow.A * a },
+                new Vector2(0f, cmd.FontSize * 0.06f), 1f);
             ElementCount++;
         }
         _painter.End();
