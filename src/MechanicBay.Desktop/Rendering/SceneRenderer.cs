@@ -61,6 +61,10 @@ public sealed class SceneRenderer : IDisposable
     private int _staticShadowBuild;
     private Matrix4x4 _staticShadowView, _staticShadowProjection;
     private int _movedX0, _movedY0, _movedX1, _movedY1;
+    private Matrix4x4 _previousLightView, _previousLightProjection;
+
+    /// <summary>Whether the shadow map holds the static layer plus the last frame's moving casters (else it must be copied whole).</summary>
+    private bool _mapFromLayer;
     private readonly Dictionary<MeshRenderer, RestState> _rest = new(ReferenceEqualityComparer.Instance);
     private readonly List<RestState> _layer = new();
     private bool _layerChanged;
@@ -198,6 +202,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _statics.Clear();
         _staticShadowValid = false;
+        _mapFromLayer = false;
         _rest.Clear();
         _layer.Clear();
         _layerChanged = false;
@@ -416,11 +421,21 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawShadowPass()
     {
-        if (_shadow.CanKeepStatic)
+        // A light camera that moves from frame to frame (following the action) would redraw the
+        // static layer every frame and pay for the copy on top: then everything is drawn directly.
+        bool steady = _lightView == _previousLightView && _lightProjection == _previousLightProjection;
+        _previousLightView = _lightView;
+        _previousLightProjection = _lightProjection;
+        if (_shadow.CanKeepStatic && (steady || StaticShadowCurrent()))
         {
             // The shadow map keeps the static layer between frames; only the pixels that the last
             // frame's moving casters may have covered are copied back from it.
             int x0 = _movedX0, y0 = _movedY0, x1 = _movedX1, y1 = _movedY1;
+            if (!_mapFromLayer)
+            {
+                x0 = y0 = 0;
+                x1 = y1 = _shadow.Size;
+            }
             if (!StaticShadowCurrent())
             {
                 _shadow.BeginStatic(_lightView, _lightProjection);
@@ -440,12 +455,18 @@ public sealed class SceneRenderer : IDisposable
                 x1 = y1 = _shadow.Size;
             }
             _shadow.BeginFromStatic(_lightView, _lightProjection, x0, y0, x1, y1);
+            _mapFromLayer = true;
             MovingCasterTexels();
         }
         else
         {
             _shadow.Begin(_lightView, _lightProjection);
+            _mapFromLayer = false;
             DrawStaticCasters();
+            int drawn = Stats.DrawCalls;
+            DrawOpaqueRuns(Pass.ShadowLayer);
+            Stats.ShadowDrawCalls += Stats.DrawCalls - drawn;
+            Stats.DrawCalls = drawn;
         }
         int before = Stats.DrawCalls;
         DrawOpaqueRuns(Pass.Shadow);

@@ -131,4 +131,38 @@ public sealed class ShadowCacheTests
             Assert.True(ShadowSpot(f, -3f, -4f) < open * 0.75f, "the static box's shadow stays");
         });
     }
+
+    [SkippableFact]
+    public void A_light_that_follows_the_action_casts_every_shadow_without_redrawing_the_static_depth_each_frame()
+    {
+        _w.Run(() =>
+        {
+            _w.Load("Fixture.ShadowFollow", Build);
+            _w.Frames(2);
+            var renderer = _w.Host.Renderer.Scene;
+            var scene = _w.Engine.ActiveScene!;
+            var sun = scene.FindByPath("Sun")!.GetComponent<Light>()!;
+            int renders = renderer.StaticShadowRenders;
+            for (int i = 1; i <= 6; i++)
+            {
+                sun.ShadowCenter = new Vector3(0.5f * i, 0f, 0f);
+                _w.Frames(1);
+            }
+            Assert.True(renderer.StaticShadowRenders == renders, $"a light camera moving every frame should not redraw the static depth every frame ({renderer.StaticShadowRenders - renders} redraws)");
+            var f = _w.Capture();
+            float open = ShadowSpot(f, 0f, 0f);
+            Assert.True(ShadowSpot(f, -3f, -4f) < open * 0.75f, $"the static box still casts its shadow ({ShadowSpot(f, -3f, -4f):0} against {open:0})");
+            Assert.True(ShadowSpot(f, 3f, -4f) < open * 0.75f, $"and so does the moving one ({ShadowSpot(f, 3f, -4f):0} against {open:0})");
+
+            // Back where the static depth was drawn: it is used again as it is, the whole of it.
+            sun.ShadowCenter = Vector3.Zero;
+            scene.FindByPath("Mover")!.Transform.LocalPosition = new Vector3(3f, Lift, 0f);
+            _w.Frames(1);
+            Assert.True(renderer.StaticShadowRenders == renders, $"the static depth of this light camera is still good, got {renderer.StaticShadowRenders - renders} redraws");
+            f = _w.Capture();
+            Assert.True(ShadowSpot(f, -3f, -4f) < open * 0.75f, $"the static box's shadow is where it was ({ShadowSpot(f, -3f, -4f):0} against {open:0})");
+            Assert.True(ShadowSpot(f, 3f, -4f) > open * 0.9f, $"the moving box's old shadow must be gone ({ShadowSpot(f, 3f, -4f):0} against {open:0})");
+            Assert.True(ShadowSpot(f, 3f, 0f) < open * 0.75f, $"its shadow follows it ({ShadowSpot(f, 3f, 0f):0} against {open:0})");
+        });
+    }
 }
