@@ -65,8 +65,9 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Whether the shadow map holds the static layer plus the last frame's moving casters (else it must be copied whole).</summary>
     private bool _mapFromLayer;
-    private readonly Dictionary<MeshRenderer, RestState> _rest = new(ReferenceEqualityComparer.Instance);
-    private readonly List<RestState> _layer = new();
+    // Room for the casters of a level up front, so that one first coming into the light allocates nothing.
+    private readonly Dictionary<MeshRenderer, RestState> _rest = new(256, ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> _layer = new(64);
     private bool _layerChanged;
     private int _frame;
     private GameMaterial? _lastMaterial;
@@ -515,11 +516,7 @@ public sealed class SceneRenderer : IDisposable
             ref var it = ref _items[i];
             if (!it.InLight) continue;
             var r = it.Renderer;
-            if (!_rest.TryGetValue(r, out var s))
-            {
-                s = new RestState();
-                _rest[r] = s;
-            }
+            ref var s = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_rest, r, out _);
             s.Seen = _frame;
             var mesh = r.Mesh!;
             if (!ReferenceEquals(s.Mesh, mesh) || s.MeshVersion != mesh.Version || s.Model != it.Model)
@@ -537,14 +534,14 @@ public sealed class SceneRenderer : IDisposable
             else if (!s.InLayer && ++s.Still >= RestFrames)
             {
                 s.InLayer = true;
-                _layer.Add(s);
+                _layer.Add(r);
                 _layerChanged = true;
             }
             it.Resting = s.InLayer;
         }
         for (int k = _layer.Count - 1; k >= 0; k--)
         {
-            var s = _layer[k];
+            ref var s = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_rest, _layer[k]);
             if (s.InLayer && s.Seen == _frame) continue;
             if (s.InLayer) _layerChanged = true;
             s.InLayer = false;
@@ -821,7 +818,7 @@ internal enum Pass
 }
 
 /// <summary>A caster's last pose and mesh, and whether it is in the shadow map's static layer.</summary>
-internal sealed class RestState
+internal struct RestState
 {
     public MechanicBay.Platform.Rendering.Mesh? Mesh;
     public int MeshVersion;
