@@ -26,6 +26,9 @@ public sealed class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
+    /// <summary>How many times a texture was uploaded (first seen, or changed since); a steady scene uploads none.</summary>
+    public int UploadCount { get; private set; }
+
     public Texture2D Get(GameTexture? texture)
     {
         if (texture is null) return _white;
@@ -35,6 +38,7 @@ public sealed class TextureCache : IDisposable
             if (e.Owned) Raylib.UnloadTexture(e.Gpu);
         }
         var gpu = Load(texture, out bool owned);
+        UploadCount++;
         _entries[texture] = new Entry(gpu, texture.Version, owned);
         return gpu;
     }

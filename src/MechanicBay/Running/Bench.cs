@@ -82,9 +82,11 @@ public static class Bench
             long b1 = GC.GetAllocatedBytesForCurrentThread();
             long t1 = Stopwatch.GetTimestamp();
             var scene = engine.ActiveScene!;
+            int uploads = Uploads(renderer);
             renderer.Draw(scene, engine.Gui);
             long t2 = Stopwatch.GetTimestamp();
             long b2 = GC.GetAllocatedBytesForCurrentThread();
+            bool uploaded = Uploads(renderer) != uploads;
             var view = views.Classify(scene, renderer.Drew3D);
             var target = byView[(int)view];
             bool isPlaying = view is BenchView.Walking or BenchView.Repair or BenchView.Drive;
@@ -96,9 +98,9 @@ public static class Bench
             }
             else
             {
-                all.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, renderer.Stats);
-                target.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, renderer.Stats);
-                if (isPlaying) playing.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, renderer.Stats);
+                all.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, renderer.Stats, uploaded);
+                target.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, renderer.Stats, uploaded);
+                if (isPlaying) playing.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, renderer.Stats, uploaded);
             }
             drawCalls += renderer.Stats.DrawCalls + renderer.Stats.ShadowDrawCalls + renderer.Stats.UiDrawCalls;
             triangles += renderer.Stats.Triangles;
@@ -121,6 +123,10 @@ public static class Bench
         else all.ReportPhases(output);
         return engine.ErrorCount > 0 ? ExitCodes.Failed : ExitCodes.Ok;
     }
+
+    /// <summary>Meshes and textures uploaded and static batches merged so far: a frame that changes this did one-off work.</summary>
+    private static int Uploads(DesktopRenderer renderer) =>
+        renderer.Scene.Meshes.UploadCount + renderer.Scene.Textures.UploadCount + renderer.Scene.Statics.BuildCount;
 
     /// <summary>Passes a scene unload on to the renderer while the bench draws the frames itself.</summary>
     private sealed class UnloadForwarder(DesktopRenderer renderer) : MechanicBay.Platform.Core.IFrameRenderer
@@ -219,10 +225,10 @@ public static class Bench
         public Series Draw { get; }
         public Series Frame { get; }
 
-        public void Add(long simTicks, long simBytes, long drawTicks, long drawBytes, RenderStats stats)
+        public void Add(long simTicks, long simBytes, long drawTicks, long drawBytes, RenderStats stats, bool uploaded)
         {
             Sim.Add(simTicks, simBytes);
-            Draw.Add(drawTicks, drawBytes);
+            Draw.Add(drawTicks, drawBytes, uploaded);
             Frame.Add(simTicks + drawTicks, simBytes + drawBytes);
             _drawCalls += stats.DrawCalls;
             _shadowCalls += stats.ShadowDrawCalls;
@@ -263,21 +269,25 @@ public static class Bench
     {
         private readonly long[] _ticks;
         private readonly long[] _bytes;
+        private readonly bool[] _uploaded;
         private int _count;
 
         public Series(int capacity)
         {
             _ticks = new long[capacity];
             _bytes = new long[capacity];
+            _uploaded = new bool[capacity];
         }
 
         public int Count => _count;
 
-        public void Add(long ticks, long bytes)
+        /// <param name="uploaded">The frame uploaded a mesh or texture or merged statics (one-off work).</param>
+        public void Add(long ticks, long bytes, bool uploaded = false)
         {
             if (_count == _ticks.Length) return;
             _ticks[_count] = ticks;
             _bytes[_count] = bytes;
+            _uploaded[_count] = uploaded;
             _count++;
         }
 
@@ -291,18 +301,20 @@ public static class Bench
         }
 
         /// <summary>
-        /// Which frames allocated, when any did: how many, how much the largest took and the
-        /// median of those that did (one-off uploads show as a few large frames, a per-frame
-        /// allocation as most frames), e.g. " (3 frames allocated, at most 29.1 MB, median 1.2 KB)".
+        /// Which frames allocated, when any did: how many, how many of them uploaded meshes or
+        /// textures or merged statics, how much the largest took and the median of those that did
+        /// (one-off uploads show as a few large frames, a per-frame allocation as most frames), e.g.
+        /// " (3 frames allocated, 3 of them uploading, at most 29.1 MB, median 1.2 KB)".
         /// </summary>
         public string AllocatingFrames()
         {
-            int n = 0;
+            int n = 0, uploading = 0;
             long most = 0;
             for (int i = 0; i < _count; i++)
             {
                 if (_bytes[i] <= 0) continue;
                 n++;
+                if (_uploaded[i]) uploading++;
                 most = Math.Max(most, _bytes[i]);
             }
             if (n == 0) return "";
@@ -310,7 +322,7 @@ public static class Bench
             int k = 0;
             for (int i = 0; i < _count; i++) if (_bytes[i] > 0) allocating[k++] = _bytes[i];
             Array.Sort(allocating);
-            return string.Create(CultureInfo.InvariantCulture, $" ({n} frames allocated, at most {Size(most)}, median {Size(allocating[(n - 1) / 2])})");
+            return string.Create(CultureInfo.InvariantCulture, $" ({n} frames allocated, {uploading} of them uploading, at most {Size(most)}, median {Size(allocating[(n - 1) / 2])})");
         }
 
         private static string Size(long bytes) => bytes >= 1 << 20
