@@ -20,13 +20,8 @@ public sealed class PlayingViewAllocationTests
 
     public PlayingViewAllocationTests(WindowFixture w) => _w = w;
 
-    private static T Find<T>(Scene scene) where T : Component
-    {
-        var all = scene.AllObjects;
-        for (int i = 0; i < all.Count; i++)
-            if (all[i].GetComponent<T>() is { } c) return c;
-        throw new InvalidOperationException($"no {typeof(T).Name} in '{scene.Name}'");
-    }
+    private static T Find<T>(Scene scene) where T : class =>
+        SceneButtons.FindAny<T>(scene) ?? throw new InvalidOperationException($"no {typeof(T).Name} in '{scene.Name}'");
 
     [SkippableFact]
     public void Walking_and_repairing_draw_without_allocating()
