@@ -44,6 +44,17 @@ public sealed class RaylibInput : IInputSource
         bool sprint = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         bool fly = Raylib.IsKeyDown(KeyboardKey.F);
         bool back = Raylib.IsKeyDown(KeyboardKey.Escape);
+        // A key pressed and let go between two frames (a quick tap while frames are slow) never reads
+        // as held; raylib's queue of the frame's presses still has it, so it counts as held this frame.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.Escape: back = true; break;
+                case KeyboardKey.Space: jump = true; break;
+                case KeyboardKey.F: fly = true; break;
+            }
+        }
 
         var stick = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))
