@@ -23,7 +23,42 @@ public sealed class RaylibInput : IInputSource
     private readonly InputState _state;
     private bool? _cursorShown;
 
+    private bool _tappedBack, _tappedJump, _tappedFly;
+
     public RaylibInput(InputState state) => _state = state;
+
+    /// <summary>F11 or Alt+Enter went down since the last frame.</summary>
+    public bool FullScreenPressed { get; private set; }
+
+    /// <summary>F12 went down since the last frame.</summary>
+    public bool ScreenshotPressed { get; private set; }
+
+    /// <summary>
+    /// Reads the keys that went down since the last frame; call once a frame, before <see cref="Poll"/>.
+    /// A key pressed and let go between two frames (a quick tap, or any tap while frames are slow)
+    /// never reads as held or as pressed; raylib's queue of the frame's presses still has it.
+    /// </summary>
+    public void CollectPresses()
+    {
+        _tappedBack = _tappedJump = _tappedFly = false;
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool fullScreen = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
+        bool screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.Escape: _tappedBack = true; break;
+                case KeyboardKey.Space: _tappedJump = true; break;
+                case KeyboardKey.F: _tappedFly = true; break;
+                case KeyboardKey.F11: fullScreen = true; break;
+                case KeyboardKey.F12: screenshot = true; break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter: fullScreen |= alt; break;
+            }
+        }
+        FullScreenPressed = fullScreen;
+        ScreenshotPressed = screenshot;
+    }
 
     public void Poll(InputFrame frame)
     {
@@ -44,17 +79,11 @@ public sealed class RaylibInput : IInputSource
         bool sprint = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         bool fly = Raylib.IsKeyDown(KeyboardKey.F);
         bool back = Raylib.IsKeyDown(KeyboardKey.Escape);
-        // A key pressed and let go between two frames (a quick tap while frames are slow) never reads
-        // as held; raylib's queue of the frame's presses still has it, so it counts as held this frame.
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            switch ((KeyboardKey)key)
-            {
-                case KeyboardKey.Escape: back = true; break;
-                case KeyboardKey.Space: jump = true; break;
-                case KeyboardKey.F: fly = true; break;
-            }
-        }
+        // A key tapped between two frames counts as held for this one.
+        back |= _tappedBack;
+        jump |= _tappedJump;
+        fly |= _tappedFly;
+        _tappedBack = _tappedJump = _tappedFly = false;
 
         var stick = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))

@@ -184,9 +184,9 @@ public sealed class DesktopHost : IDisposable
 
     private void HandleWindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullScreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        _input.CollectPresses();
+        if (_input.FullScreenPressed) ToggleFullScreen();
+        if (_input.ScreenshotPressed)
         {
             ScreenshotToDataFolder();
             EmptyScratch();
