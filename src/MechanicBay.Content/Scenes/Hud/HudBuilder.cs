@@ -178,7 +178,14 @@ public static partial class HudBuilder
         // A dark plate behind the clock and the timer bar keeps them readable over a bright workshop.
         var plate = Panel(group, "TimerPlate", Top, new Vector2(30, 22), new Vector2(1060, 80), new ColorF(0.06f, 0.09f, 0.13f, 0.55f), ImageShape.Rounded, 40);
         _ = plate;
+        FitTopBar(group);
     }
+
+    /// <summary>
+    /// The timer row reaches 595 right of centre (the end of the time readout); on narrow windows it
+    /// shrinks to stay clear of the three corner buttons (the health pack's left edge is 380 from the right).
+    /// </summary>
+    private static void FitTopBar(SceneObject group) => group.AddComponent(new HudTopBarFit { RightExtent = 595f, ClearRight = 388f });
 
     private static (Joystick, SceneObject, HorizontalDragArea) BuildFootControls(SceneObject group)
     {
@@ -228,7 +235,9 @@ public static partial class HudBuilder
         clockFace.GetComponent<UiImage>()!.OutlineColor = HudPalette.Accent;
         clockFace.GetComponent<UiImage>()!.OutlineWidth = 3f;
         Icon(clockFace, "Icon", HudIcon.Clock, Center, Vector2.Zero, new Vector2(44, 44), HudPalette.Accent);
-        var readout = Text(group, "TimeLeft", "23:49", 32, Top, new Vector2(570, 37), new Vector2(130, 44), TextAlignment.MiddleLeft, bold: true);
+        // The readout's box ends where its longest text ("23:49") does, at 595 right of centre.
+        var readout = Text(group, "TimeLeft", "23:49", 32, Top, new Vector2(550, 37), new Vector2(90, 44), TextAlignment.MiddleLeft, bold: true);
+        FitTopBar(group);
         var tint = group.AddComponent<HudTimerReadout>();
         tint.timer = ui;
         tint.fill = fill;
