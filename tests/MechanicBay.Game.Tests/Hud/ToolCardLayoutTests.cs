@@ -18,15 +18,8 @@ public sealed class ToolCardLayoutTests
     [InlineData(800, 600, true)]
     public void The_cards_stay_clear_of_the_joystick(int width, int height, bool lifted)
     {
-        HudRefs? hud = null;
-        var catalog = new SceneCatalog().Register("Hud", s => hud = HudBuilder.Build(s));
-        using var engine = new Engine(catalog, new EngineOptions { RethrowComponentErrors = true, ScreenWidth = width, ScreenHeight = height });
-        engine.LoadScene("Hud");
-        engine.RunFrames(2);
-        // Past the objective dialog on foot (as OK leaves it), standing in the shelf zone.
-        hud!.Handler.loading!.SetActive(false);
-        hud.FootControls.SetActive(true);
-        hud.Controls[HudRefs.ToolCardsGroup].SetActive(true);
+        using var engine = HudOnFoot.Start(width, height, out var hud);
+        // Standing in the shelf zone.
         foreach (var card in hud.ToolButtons) card.SetActive(true);
         engine.RunFrames(2);
 

@@ -1,6 +1,5 @@
 using MechanicBay.Content.Scenes.Hud;
 using MechanicBay.Game.Hud;
-using MechanicBay.Platform.Core;
 using MechanicBay.Platform.UI;
 
 namespace MechanicBay.Game.Tests.Hud;
@@ -20,16 +19,7 @@ public sealed class TopBarLayoutTests
     [InlineData(1000, 1000, false)]
     public void The_timer_bar_stays_clear_of_the_corner_buttons(int width, int height, bool wide)
     {
-        HudRefs? hud = null;
-        var catalog = new SceneCatalog().Register("Hud", s => hud = HudBuilder.Build(s));
-        using var engine = new Engine(catalog, new EngineOptions { RethrowComponentErrors = true, ScreenWidth = width, ScreenHeight = height });
-        engine.LoadScene("Hud");
-        engine.RunFrames(2);
-        // In play: every group but the driving controls shows (as OK leaves it on foot).
-        hud!.Handler.loading!.SetActive(false);
-        foreach (var g in hud.Controls) g.SetActive(true);
-        hud.DriveControls.SetActive(false);
-        engine.RunFrames(2);
+        using var engine = HudOnFoot.Start(width, height, out var hud);
 
         var timer = hud.Controls[HudRefs.TimerGroup];
         var fit = timer.RequireComponent<HudTopBarFit>();
