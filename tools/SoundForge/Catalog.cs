@@ -9,7 +9,7 @@ namespace SoundForge;
 /// <summary>The fifteen sounds, in the order of the sound manager's fields.</summary>
 public static class Catalog
 {
-    public static readonly IReadOnlyList<SoundSpec> All =
+    public static readonly IReadOnlyList<SoundRecipe> All =
     [
         new("MainMenuMusic", "menu_theme", SoundKind.Music, true, () => Music(MenuTheme.Build())),
         new("SelectionScreenMusic", "selection_theme", SoundKind.Music, true, () => Music(SelectionTheme.Build())),

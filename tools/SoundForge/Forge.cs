@@ -75,65 +75,65 @@ public static class Forge
             wavMusic = true;
         }
 
-        var specs = Catalog.All;
-        var selected = new HashSet<string>(only?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? specs.Select(s => s.Name));
+        var recipes = Catalog.All;
+        var selected = new HashSet<string>(only?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? recipes.Select(s => s.Name));
         foreach (var name in selected)
-            if (!specs.Any(s => s.Name == name)) { Console.Error.WriteLine($"unknown sound '{name}'"); return 2; }
+            if (!recipes.Any(s => s.Name == name)) { Console.Error.WriteLine($"unknown sound '{name}'"); return 2; }
 
         var results = new Dictionary<string, Measured>();
         var rendered = new Dictionary<string, Rendered>();
-        Parallel.ForEach(specs.Where(s => selected.Contains(s.Name)), spec =>
+        Parallel.ForEach(recipes.Where(s => selected.Contains(s.Name)), recipe =>
         {
             Rendered r;
             try
             {
-                r = spec.Render();
+                r = recipe.Render();
             }
             catch (Exception ex) when (ex is InvalidOperationException or FormatException)
             {
-                throw new InvalidOperationException($"{spec.Name} ({spec.FileStem}): {ex.Message}", ex);
+                throw new InvalidOperationException($"{recipe.Name} ({recipe.FileStem}): {ex.Message}", ex);
             }
-            lock (rendered) rendered[spec.Name] = r;
+            lock (rendered) rendered[recipe.Name] = r;
         });
 
         var files = new Dictionary<string, string>();
-        foreach (var spec in specs)
+        foreach (var recipe in recipes)
         {
-            string file = FileFor(spec, wavMusic);
-            files[spec.Name] = file;
-            if (!rendered.TryGetValue(spec.Name, out var r)) continue;
-            results[spec.Name] = Write(spec, r, Path.Combine(outDir, file), wavMusic, oggenc, quality);
+            string file = FileFor(recipe, wavMusic);
+            files[recipe.Name] = file;
+            if (!rendered.TryGetValue(recipe.Name, out var r)) continue;
+            results[recipe.Name] = Write(recipe, r, Path.Combine(outDir, file), wavMusic, oggenc, quality);
         }
 
-        Report(specs, results, outDir, files);
-        var missing = specs.Where(s => !File.Exists(Path.Combine(outDir, files[s.Name]))).Select(s => files[s.Name]).ToList();
+        Report(recipes, results, outDir, files);
+        var missing = recipes.Where(s => !File.Exists(Path.Combine(outDir, files[s.Name]))).Select(s => files[s.Name]).ToList();
         if (missing.Count > 0)
         {
             Console.Error.WriteLine($"sounds.json not written: {string.Join(", ", missing)} not rendered yet (run without --only)");
             return only is null ? 1 : 0;
         }
-        WriteManifest(outDir, specs, files);
+        WriteManifest(outDir, recipes, files);
         return 0;
     }
 
-    private static string FileFor(SoundSpec spec, bool wavMusic) =>
-        spec.Kind == SoundKind.Music && wavMusic ? spec.FileStem + ".wav" : spec.FileName;
+    private static string FileFor(SoundRecipe recipe, bool wavMusic) =>
+        recipe.Kind == SoundKind.Music && wavMusic ? recipe.FileStem + ".wav" : recipe.FileName;
 
     private sealed record Measured(double Seconds, double PeakDb, double RmsDb, double SeamDb, int Limited, string? Notes);
 
-    private static Measured Write(SoundSpec spec, Rendered r, string path, bool wavMusic, string oggenc, double quality)
+    private static Measured Write(SoundRecipe recipe, Rendered r, string path, bool wavMusic, string oggenc, double quality)
     {
         var channels = r.Channels;
         int rate = r.SampleRate;
-        if (spec.Kind == SoundKind.Music && wavMusic)
+        if (recipe.Kind == SoundKind.Music && wavMusic)
         {
             channels = [Resample.ToMonoHalfRate(channels, rate)];
             rate /= 2;
         }
-        Signal.NormalisePeak(channels, spec.Kind == SoundKind.Music ? MusicPeakDb : EffectPeakDb);
+        Signal.NormalisePeak(channels, recipe.Kind == SoundKind.Music ? MusicPeakDb : EffectPeakDb);
         double rms = Rms(channels);
-        double ceiling = spec.Loop ? LoopRmsCeilingDb : OneShotRmsCeilingDb;
-        if (spec.Kind == SoundKind.Effect && Env.GainToDb(rms) > ceiling)
+        double ceiling = recipe.Loop ? LoopRmsCeilingDb : OneShotRmsCeilingDb;
+        if (recipe.Kind == SoundKind.Effect && Env.GainToDb(rms) > ceiling)
         {
             float gain = (float)(Env.DbToGain(ceiling) / rms);
             foreach (var c in channels) Signal.Scale(c, gain);
@@ -142,16 +142,16 @@ public static class Forge
         double peak = 0;
         foreach (var c in channels) peak = Math.Max(peak, Signal.Peak(c));
         // Music joins on a downbeat, where a drum's attack is a legitimate step; its loops are checked with --verify-loops instead.
-        double seam = spec.Loop && spec.Kind == SoundKind.Effect ? Seam(channels) : double.NaN;
+        double seam = recipe.Loop && recipe.Kind == SoundKind.Effect ? Seam(channels) : double.NaN;
 
         int limited;
-        if (spec.Kind == SoundKind.Music && !wavMusic)
+        if (recipe.Kind == SoundKind.Music && !wavMusic)
         {
-            string wav = Path.Combine(Path.GetTempPath(), $"soundforge-{Environment.ProcessId}-{spec.FileStem}.wav");
+            string wav = Path.Combine(Path.GetTempPath(), $"soundforge-{Environment.ProcessId}-{recipe.FileStem}.wav");
             try
             {
                 limited = WavFile.Write(wav, rate, channels);
-                OggEncoder.Encode(oggenc, wav, path, quality, serial: StableSerial(spec.Name));
+                OggEncoder.Encode(oggenc, wav, path, quality, serial: StableSerial(recipe.Name));
             }
             finally
             {
@@ -199,7 +199,7 @@ public static class Forge
         return (int)(h & 0x7FFFFFFF);
     }
 
-    private static void WriteManifest(string outDir, IReadOnlyList<SoundSpec> specs, Dictionary<string, string> files)
+    private static void WriteManifest(string outDir, IReadOnlyList<SoundRecipe> recipes, Dictionary<string, string> files)
     {
         using var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
@@ -207,16 +207,16 @@ public static class Forge
             json.WriteStartObject();
             json.WriteString("generator", "tools/SoundForge");
             json.WriteStartArray("sounds");
-            foreach (var spec in specs)
+            foreach (var recipe in recipes)
             {
-                string file = files[spec.Name];
+                string file = files[recipe.Name];
                 string path = Path.Combine(outDir, file);
                 json.WriteStartObject();
-                json.WriteString("name", spec.Name);
+                json.WriteString("name", recipe.Name);
                 json.WriteString("file", file);
                 json.WriteNumber("length", Math.Round(Probe.Seconds(path), 6));
-                json.WriteBoolean("loop", spec.Loop);
-                json.WriteBoolean("streamed", spec.Streamed);
+                json.WriteBoolean("loop", recipe.Loop);
+                json.WriteBoolean("streamed", recipe.Streamed);
                 json.WriteEndObject();
             }
             json.WriteEndArray();
@@ -226,18 +226,18 @@ public static class Forge
         File.WriteAllBytes(Path.Combine(outDir, "sounds.json"), stream.ToArray());
     }
 
-    private static void Report(IReadOnlyList<SoundSpec> specs, Dictionary<string, Measured> results, string outDir, Dictionary<string, string> files)
+    private static void Report(IReadOnlyList<SoundRecipe> recipes, Dictionary<string, Measured> results, string outDir, Dictionary<string, string> files)
     {
         Console.WriteLine($"{"source",-22} {"file",-30} {"bytes",9} {"seconds",8} {"peak dB",8} {"rms dB",8} {"seam dB",8}");
         long total = 0;
-        foreach (var spec in specs)
+        foreach (var recipe in recipes)
         {
-            var info = new FileInfo(Path.Combine(outDir, files[spec.Name]));
+            var info = new FileInfo(Path.Combine(outDir, files[recipe.Name]));
             if (!info.Exists) continue;
             total += info.Length;
-            if (!results.TryGetValue(spec.Name, out var m)) continue;
+            if (!results.TryGetValue(recipe.Name, out var m)) continue;
             string seam = double.IsNaN(m.SeamDb) ? "-" : m.SeamDb.ToString("0.0", CultureInfo.InvariantCulture);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{spec.Name,-22} {files[spec.Name],-30} {info.Length,9} {m.Seconds,8:0.000} {m.PeakDb,8:0.0} {m.RmsDb,8:0.0} {seam,8}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{recipe.Name,-22} {files[recipe.Name],-30} {info.Length,9} {m.Seconds,8:0.000} {m.PeakDb,8:0.0} {m.RmsDb,8:0.0} {seam,8}"));
             if (m.Limited > 0) Console.WriteLine($"  warning: {m.Limited} samples limited at full scale");
             if (m.Notes is not null) Console.WriteLine("  " + m.Notes.Replace("\n", "\n  "));
         }

@@ -21,7 +21,7 @@ public static class CarCatalog
             CabinHalfWidth = 0.83f, RoofHalfWidth = 0.67f,
             DoorSeams = new[] { 0.72f, -0.3f, -1.15f }, SideGlassSplitZ = -0.3f,
             HeadlampY = 0.66f, TailLampY = 0.8f, TailLampSize = new Vector2(0.2f, 0.2f),
-            Dents = new DentSpec[]
+            Dents = new PanelDent[]
             {
                 new(new Vector3(-0.9f, 0.58f, 0.25f), 0.42f, 0.11f, CarSide.Left),
                 new(new Vector3(0.9f, 0.74f, -1.35f), 0.32f, 0.09f, CarSide.Right),
@@ -36,7 +36,7 @@ public static class CarCatalog
             CabinHalfWidth = 0.82f, RoofHalfWidth = 0.66f,
             DoorSeams = new[] { 0.88f, -0.2f, -1.12f }, SideGlassSplitZ = -0.2f,
             HeadlampY = 0.64f, TailLampY = 0.79f, TailLampSize = new Vector2(0.36f, 0.12f), ChromeBumpers = true,
-            Dents = new DentSpec[]
+            Dents = new PanelDent[]
             {
                 new(new Vector3(0.9f, 0.6f, 0.35f), 0.45f, 0.11f, CarSide.Right),
             },
@@ -51,7 +51,7 @@ public static class CarCatalog
             DoorSeams = new[] { 0.92f, -0.42f },
             HasBed = true, BedFrontZ = -0.5f, BedRailY = 1.12f, ChromeBumpers = true,
             HeadlampSize = new Vector2(0.3f, 0.16f), HeadlampY = 0.82f, TailLampSize = new Vector2(0.12f, 0.26f), TailLampY = 0.9f,
-            Dents = new DentSpec[]
+            Dents = new PanelDent[]
             {
                 new(new Vector3(-0.93f, 0.8f, 0.25f), 0.45f, 0.12f, CarSide.Left),
                 new(new Vector3(0.93f, 0.9f, -1.55f), 0.36f, 0.09f, CarSide.Right),
@@ -66,7 +66,7 @@ public static class CarCatalog
             CabinHalfWidth = 0.9f, RoofHalfWidth = 0.84f, NoseRound = 0.12f, TailRound = 0.06f, TailDrop = 0.01f,
             DoorSeams = new[] { 1.3f, 0.35f, -0.75f }, SideGlassRearZ = 0.35f,
             HeadlampSize = new Vector2(0.3f, 0.15f), HeadlampY = 0.76f, TailLampSize = new Vector2(0.14f, 0.36f), TailLampY = 0.9f,
-            Dents = new DentSpec[]
+            Dents = new PanelDent[]
             {
                 new(new Vector3(0.95f, 0.75f, -0.25f), 0.5f, 0.12f, CarSide.Right),
             },
@@ -80,7 +80,7 @@ public static class CarCatalog
             CabinHalfWidth = 0.8f, RoofHalfWidth = 0.6f, NoseDrop = 0.04f,
             DoorSeams = new[] { 0.78f, -0.5f }, HasSpoiler = true,
             HeadlampSize = new Vector2(0.34f, 0.1f), HeadlampY = 0.56f, TailLampSize = new Vector2(0.34f, 0.09f), TailLampY = 0.8f,
-            Dents = new DentSpec[]
+            Dents = new PanelDent[]
             {
                 new(new Vector3(-0.91f, 0.55f, 0.15f), 0.42f, 0.1f, CarSide.Left),
                 new(new Vector3(0.91f, 0.62f, 1.45f), 0.3f, 0.08f, CarSide.Right),
@@ -95,7 +95,7 @@ public static class CarCatalog
             CabinHalfWidth = 0.85f, RoofHalfWidth = 0.74f, NoseRound = 0.12f, TailRound = 0.08f,
             DoorSeams = new[] { 0.9f, -0.25f, -1.2f }, SideGlassSplitZ = -0.25f, HasRoofRack = true,
             HeadlampSize = new Vector2(0.3f, 0.14f), HeadlampY = 0.78f, TailLampSize = new Vector2(0.18f, 0.24f), TailLampY = 0.86f,
-            Dents = new DentSpec[]
+            Dents = new PanelDent[]
             {
                 new(new Vector3(0.925f, 0.72f, -0.75f), 0.45f, 0.11f, CarSide.Right),
                 new(new Vector3(-0.925f, 0.8f, 1.5f), 0.32f, 0.085f, CarSide.Left),

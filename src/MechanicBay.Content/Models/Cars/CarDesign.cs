@@ -83,7 +83,7 @@ public sealed class CarDesign
     public required float TailLampY { get; init; }
 
     /// <summary>The dents of the dented body (one or two sides).</summary>
-    public required DentSpec[] Dents { get; init; }
+    public required PanelDent[] Dents { get; init; }
 
     // ---- Derived positions -------------------------------------------------------------
 

@@ -170,7 +170,7 @@ internal static class CarModelBuilder
     /// Pushes the panels facing each impact inward with a crumpled falloff and darkens the struck paint
     /// (scuffs through the vertex colours, which multiply the shared texture), then the caller re-shades.
     /// </summary>
-    private static void ApplyDents(MeshBuilder b, DentSpec[] dents, float depthScale, float radiusScale, int vertexCount)
+    private static void ApplyDents(MeshBuilder b, PanelDent[] dents, float depthScale, float radiusScale, int vertexCount)
     {
         var scuff = new ColorF(0.56f, 0.54f, 0.52f);
         for (int i = 0; i < vertexCount; i++)
@@ -409,19 +409,19 @@ internal static class CarModelBuilder
         return new Vector4(0, y, MathF.Max(width, 0.3f), height);
     }
 
-    private readonly record struct BoxSpec(Vector3 Center, Vector3 Size);
+    private readonly record struct BoxPlace(Vector3 Center, Vector3 Size);
 
     // Bumper corners follow the rounding of the nose or tail, a little outside it.
     private static float BumperRadius(CarDesign d, bool front) => (front ? d.NoseRound : d.TailRound) + 0.04f;
 
-    private static BoxSpec BumperBox(CarDesign d, CarBodyShape shape, bool front)
+    private static BoxPlace BumperBox(CarDesign d, CarBodyShape shape, bool front)
     {
         float end = front ? shape.FrontZ : shape.RearZ;
         float bottom = shape.BottomAt(end) - 0.05f;
         float height = d.Kind is CarKind.Pickup or CarKind.Van ? 0.24f : 0.2f;
         float depth = 0.26f;
         float zc = front ? end - depth * 0.5f + 0.045f : end + depth * 0.5f - 0.045f;
-        return new BoxSpec(new Vector3(0, bottom + height * 0.5f, zc), new Vector3(d.Width + 0.03f, height, depth));
+        return new BoxPlace(new Vector3(0, bottom + height * 0.5f, zc), new Vector3(d.Width + 0.03f, height, depth));
     }
 
     // ---- Trim ---------------------------------------------------------------------------

@@ -7,7 +7,7 @@ namespace MechanicBay.Game.Tests.Content.Mechanics;
 public sealed class MechanicToolPoseTests
 {
     // Tool index, its animator bool and float, the press and release values, and where its working
-    // end should be (height range, metres) at a part 0.6 to 0.8 m in front.
+    // end should be (height range, metres) at a panel 0.6 to 0.8 m in front.
     public static TheoryData<int, string, string, float, float, float, float> Tools => new()
     {
         { 0, "RepairingWheel", "WheelRepair", 0.6f, 0.4f, 0.2f, 0.5f },
@@ -69,7 +69,7 @@ public sealed class MechanicToolPoseTests
             Assert.True(p.Z > 0.2f && p.Z < 0.85f, $"tool {tool + 1}: its working end should stay in front, short of the part's far side, is at z {p.Z:F2}");
             Assert.True(p.Y > low && p.Y < high, $"tool {tool + 1}: its working end should work between {low} and {high} m up, is at {p.Y:F2}");
         }
-        Assert.True(reach > 0.5f, $"tool {tool + 1}: its working end should reach the part 0.6 to 0.8 m ahead, got no further than {reach:F2} m");
+        Assert.True(reach > 0.5f, $"tool {tool + 1}: its working end should reach the panel 0.6 to 0.8 m ahead, got no further than {reach:F2} m");
         Assert.True(moved > 2.5f && travel > 0.015f, $"tool {tool + 1}: the working loop should move (joints {moved:F1} degrees, tool end {travel * 100:F1} cm)");
 
         m.Set(value, release);

@@ -143,9 +143,9 @@ internal sealed class SoftwareRenderer
         var ambient = Vector3.Lerp(new Vector3(0.3f, 0.28f, 0.25f), new Vector3(0.55f, 0.6f, 0.7f), hemi) * 0.75f;
         var v = Vector3.Normalize(Eye - pos);
         var h = Vector3.Normalize(l + v);
-        float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, h)), 8f + 80f * m.Gloss) * m.Gloss * 0.8f;
+        float specular = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, h)), 8f + 80f * m.Gloss) * m.Gloss * 0.8f;
         var key = new Vector3(1f, 0.96f, 0.88f) * 0.95f;
-        return rgb * (ambient + key * ndl) + new Vector3(spec) + emission;
+        return rgb * (ambient + key * ndl) + new Vector3(specular) + emission;
     }
 
     private static Vector4 Sample(Texture t, Vector2 uv)

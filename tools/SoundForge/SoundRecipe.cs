@@ -1,7 +1,7 @@
 namespace SoundForge;
 
 /// <summary>One sound the game needs: its source name, file, how it plays and how it is made.</summary>
-public sealed record SoundSpec(string Name, string FileStem, SoundKind Kind, bool Loop, Func<Rendered> Render)
+public sealed record SoundRecipe(string Name, string FileStem, SoundKind Kind, bool Loop, Func<Rendered> Render)
 {
     public bool Streamed => Kind == SoundKind.Music;
     public string FileName => FileStem + (Kind == SoundKind.Music ? ".ogg" : ".wav");
