@@ -440,11 +440,7 @@ public sealed class SceneRenderer : IDisposable
             if (!StaticShadowCurrent())
             {
                 _shadow.BeginStatic(_lightView, _lightProjection);
-                DrawStaticCasters();
-                int drawn = Stats.DrawCalls;
-                DrawOpaqueRuns(Pass.ShadowLayer);
-                Stats.ShadowDrawCalls += Stats.DrawCalls - drawn;
-                Stats.DrawCalls = drawn;
+                DrawLayerCasters();
                 _shadow.End();
                 _layerChanged = false;
                 _staticShadowView = _lightView;
@@ -463,17 +459,26 @@ public sealed class SceneRenderer : IDisposable
         {
             _shadow.Begin(_lightView, _lightProjection);
             _mapFromLayer = false;
-            DrawStaticCasters();
-            int drawn = Stats.DrawCalls;
-            DrawOpaqueRuns(Pass.ShadowLayer);
-            Stats.ShadowDrawCalls += Stats.DrawCalls - drawn;
-            Stats.DrawCalls = drawn;
+            DrawLayerCasters();
         }
+        DrawShadowRuns(Pass.Shadow);
+        _shadow.End();
+    }
+
+    /// <summary>What the static layer holds: the merged statics and the resting casters.</summary>
+    private void DrawLayerCasters()
+    {
+        DrawStaticCasters();
+        DrawShadowRuns(Pass.ShadowLayer);
+    }
+
+    /// <summary>The casters of one shadow pass, counted as shadow draws.</summary>
+    private void DrawShadowRuns(Pass pass)
+    {
         int before = Stats.DrawCalls;
-        DrawOpaqueRuns(Pass.Shadow);
+        DrawOpaqueRuns(pass);
         Stats.ShadowDrawCalls += Stats.DrawCalls - before;
         Stats.DrawCalls = before;
-        _shadow.End();
     }
 
     /// <summary>The shadow map texels that this frame's casters outside the static layer may cover (a rectangle, empty when none).</summary>

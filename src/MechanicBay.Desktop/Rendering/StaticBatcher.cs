@@ -164,16 +164,6 @@ public sealed class StaticBatcher : IDisposable
         /// <summary>The merged geometry, one GPU mesh per ground cell, with bounds in world space (game axes).</summary>
         public List<Cell> Cells { get; } = new();
 
-        public int TriangleCount
-        {
-            get
-            {
-                int n = 0;
-                for (int i = 0; i < Cells.Count; i++) n += Cells[i].Gpu.TriangleCount;
-                return n;
-            }
-        }
-
         public void Build(DebugLog? log, List<Room>? rooms = null)
         {
             DisposeCells();

@@ -189,7 +189,7 @@ public sealed class DesktopHost : IDisposable
         if (_input.ScreenshotPressed)
         {
             ScreenshotToDataFolder();
-            EmptyScratch();
+            ClearScratch(removeFolder: false);
         }
     }
 
@@ -202,11 +202,14 @@ public sealed class DesktopHost : IDisposable
 
     public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    private static void EmptyScratch()
+    /// <summary>Throws away raylib's own captures, and at the end the scratch folder itself; a file in use stays.</summary>
+    private static void ClearScratch(bool removeFolder)
     {
         try
         {
-            foreach (var f in Directory.EnumerateFiles(RaylibScratch)) File.Delete(f);
+            if (removeFolder) Directory.Delete(RaylibScratch, recursive: true);
+            else
+                foreach (var f in Directory.EnumerateFiles(RaylibScratch)) File.Delete(f);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -229,12 +232,6 @@ public sealed class DesktopHost : IDisposable
         // The engine keeps its audio system; hand it back a silent device before the real one closes.
         if (Audio is not null) _engine.Audio.UseDevice(new MechanicBay.Platform.Audio.NullAudioDevice());
         Raylib.CloseWindow();
-        try
-        {
-            Directory.Delete(RaylibScratch, recursive: true);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-        }
+        ClearScratch(removeFolder: true);
     }
 }
