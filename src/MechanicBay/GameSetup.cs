@@ -23,7 +23,7 @@ public static class GameSetup
     }
 
     /// <summary>The scene to load first: the chosen level with --level, the main menu otherwise.</summary>
-    public static string FirstScene(GameOptions options) => options.Level is not null ? "GamePlay" : "MainMenu";
+    public static string FirstScene(GameOptions options) => options.Level is not null ? SceneNames.GamePlay : SceneNames.MainMenu;
 
     /// <summary>Runs once the engine exists, before the first scene loads (process-wide game state goes here).</summary>
     public static void Prepare(Engine engine, GameOptions options)

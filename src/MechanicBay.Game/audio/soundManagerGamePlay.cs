@@ -38,7 +38,7 @@ public sealed class soundManagerGamePlay : Component
     {
         musicValue = val;
         Prefs.SetFloat(StoredKeys.MusicValue, val);
-        if (Engine.ActiveScene?.Name == "GamePlay")
+        if (Engine.ActiveScene?.Name == SceneNames.GamePlay)
         {
             if (gp is not null) gp.Volume = musicValue;
         }

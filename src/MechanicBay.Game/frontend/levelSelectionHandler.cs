@@ -1,3 +1,4 @@
+using MechanicBay.Game.State;
 using MechanicBay.Game.Audio;
 
 namespace MechanicBay.Game.Frontend;
@@ -11,7 +12,7 @@ public sealed class levelSelectionHandler : Component
     public void backButtonPressed()
     {
         Need(soundManager, nameof(soundManager)).playButtonClickedSound();
-        Engine.LoadScene("MainMenu");
+        Engine.LoadScene(SceneNames.MainMenu);
     }
 
     private T Need<T>(T? value, string field) where T : class =>

@@ -29,7 +29,7 @@ public sealed class startLevel : Component
         sound.StopSelectionScreenMusic();
         Need(loading, nameof(loading)).SetActive(true);
         MyGameConstants.currentLevel = levelNo;
-        Engine.LoadScene("GamePlay");
+        Engine.LoadScene(SceneNames.GamePlay);
     }
 
     private T Need<T>(T? value, string field) where T : class =>

@@ -134,7 +134,7 @@ public sealed partial class uiHandler
         Need(soundHandler, nameof(soundHandler)).playButtonClickedSound();
         buttonPressed = true;
         Time.TimeScale = 1f;
-        Engine.LoadScene("GamePlay");
+        Engine.LoadScene(SceneNames.GamePlay);
     }
 
     public void homeButtonClicked()
@@ -142,7 +142,7 @@ public sealed partial class uiHandler
         Need(soundHandler, nameof(soundHandler)).playButtonClickedSound();
         buttonPressed = true;
         Time.TimeScale = 1f;
-        Engine.LoadScene("MainMenu");
+        Engine.LoadScene(SceneNames.MainMenu);
     }
 
     /// <summary>
@@ -158,11 +158,11 @@ public sealed partial class uiHandler
             MyGameConstants.currentLevel = Need(levelHandlerScript, nameof(levelHandlerScript)).currentLevel + 1;
             if (MyGameConstants.currentLevel <= 2)
             {
-                Engine.LoadScene("GamePlay");
+                Engine.LoadScene(SceneNames.GamePlay);
                 return;
             }
         }
-        Engine.LoadScene("MainMenu");
+        Engine.LoadScene(SceneNames.MainMenu);
     }
 
     // ---- Settings, shop, held objective --------------------------------------------------------

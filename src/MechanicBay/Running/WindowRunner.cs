@@ -29,7 +29,7 @@ public static class WindowRunner
         {
             if (options.Bench) return Bench.RunWindow(host, options, output);
             // The player takes the window's input underneath its own; the window stays open after the level ends.
-            using var player = options.Autoplay ? Autoplay.AutoplayRun.Create(options, engine, output) : null;
+            using var player = options.Autoplay ? AutoplayRun.Create(options, engine, output) : null;
             long frames = 0;
             bool? screenshotOk = null;
             bool requested = false;

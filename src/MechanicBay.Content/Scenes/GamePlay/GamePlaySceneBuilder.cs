@@ -24,7 +24,7 @@ namespace MechanicBay.Content.Scenes.GamePlay;
 /// </summary>
 public static class GamePlaySceneBuilder
 {
-    public const string SceneName = "GamePlay";
+    public const string SceneName = SceneNames.GamePlay;
 
     /// <summary>Fill gained per second while an action button is held: a repair takes 4 s of work.</summary>
     public const float RepairFillPerSecond = 0.25f;

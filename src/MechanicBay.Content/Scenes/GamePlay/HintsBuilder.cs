@@ -1,10 +1,11 @@
+using MechanicBay.Content.Ui;
 using System.Numerics;
 using MechanicBay.Content.Scenes.Hud;
 using MechanicBay.Game.Hud;
 using MechanicBay.Platform.Physics;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
-using static MechanicBay.Content.Scenes.Hud.UiKit;
+using static MechanicBay.Content.Ui.UiKit;
 
 namespace MechanicBay.Content.Scenes.GamePlay;
 
@@ -80,20 +81,20 @@ internal static class HintsBuilder
 
     private static SceneObject Prompt(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text)
     {
-        var panel = Panel(parent, name, anchor, position, size, HudPalette.Panel, ImageShape.Rounded, 24);
+        var panel = Panel(parent, name, anchor, position, size, UiPalette.Panel, ImageShape.Rounded, 24);
         panel.RequireComponent<UiImage>().RaycastTarget = false;
-        panel.RequireComponent<UiImage>().OutlineColor = HudPalette.Accent;
+        panel.RequireComponent<UiImage>().OutlineColor = UiPalette.Accent;
         panel.RequireComponent<UiImage>().OutlineWidth = 3f;
-        TextFill(panel, "Text", text, 30, TextAlignment.MiddleCenter, HudPalette.Text, bold: true, left: 20, right: 20);
+        TextFill(panel, "Text", text, 30, TextAlignment.MiddleCenter, UiPalette.Text, bold: true, left: 20, right: 20);
         PopIn(panel, "promptIn");
         return panel;
     }
 
     private static SceneObject Reminder(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text)
     {
-        var chip = Panel(parent, name, anchor, position, size, HudPalette.Panel.WithAlpha(0.55f), ImageShape.Rounded, 18);
+        var chip = Panel(parent, name, anchor, position, size, UiPalette.Panel.WithAlpha(0.55f), ImageShape.Rounded, 18);
         chip.RequireComponent<UiImage>().RaycastTarget = false;
-        TextFill(chip, "Text", text, 24, TextAlignment.MiddleCenter, HudPalette.TextDim, left: 12, right: 12);
+        TextFill(chip, "Text", text, 24, TextAlignment.MiddleCenter, UiPalette.TextDim, left: 12, right: 12);
         return chip;
     }
 }

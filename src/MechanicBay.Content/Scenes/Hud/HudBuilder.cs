@@ -1,3 +1,4 @@
+using MechanicBay.Content.Ui;
 using System.Numerics;
 using MechanicBay.Game.Hud;
 using MechanicBay.Game.State;
@@ -7,7 +8,7 @@ using MechanicBay.Platform.Rendering;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
 using MechanicBay.Platform.Vehicles;
-using static MechanicBay.Content.Scenes.Hud.UiKit;
+using static MechanicBay.Content.Ui.UiKit;
 
 namespace MechanicBay.Content.Scenes.Hud;
 
@@ -90,11 +91,11 @@ public static partial class HudBuilder
         var tools = BuildToolCards(toolGroup);
 
         var pauseGroup = Group(HudRefs.PauseGroup, "PauseButton");
-        var pauseButton = IconButton(pauseGroup, "Pause", HudIcon.Pause, TopRight, new Vector2(-36, 30), 104, HudPalette.PanelRaised);
+        var pauseButton = IconButton(pauseGroup, "Pause", UiIcon.Pause, TopRight, new Vector2(-36, 30), 104, UiPalette.PanelRaised);
         pauseButton.OnClick(ui.showPauseDialogue);
 
         var objectiveGroup = Group(HudRefs.ObjectiveButtonGroup, "ObjectiveButton");
-        var objectiveButton = IconButton(objectiveGroup, "Objective", HudIcon.Objective, TopRight, new Vector2(-156, 30), 104, HudPalette.PanelRaised);
+        var objectiveButton = IconButton(objectiveGroup, "Objective", UiIcon.Objective, TopRight, new Vector2(-156, 30), 104, UiPalette.PanelRaised);
         objectiveButton.OnPressed(ui.obj2DialogueButtonDown).OnReleased(ui.obj2DialogueButtonUp);
 
         var healthGroup = Group(HudRefs.HealthPackGroup, "HealthPack");
@@ -217,10 +218,10 @@ public static partial class HudBuilder
     {
         var controls = group.AddComponent<DrivingControls>();
         var face = new ColorF(0.12f, 0.17f, 0.24f, 0.78f);
-        left = IconButton(group, "SteerLeft", HudIcon.SteerLeft, BottomLeft, new Vector2(60, -70), 190, face);
-        right = IconButton(group, "SteerRight", HudIcon.SteerRight, BottomLeft, new Vector2(280, -70), 190, face);
-        brake = IconButton(group, "Brake", HudIcon.Brake, BottomRight, new Vector2(-300, -70), 180, HudPalette.Warning.WithAlpha(0.85f));
-        throttle = IconButton(group, "Throttle", HudIcon.Throttle, BottomRight, new Vector2(-60, -110), 220, HudPalette.Success.WithAlpha(0.9f));
+        left = IconButton(group, "SteerLeft", UiIcon.SteerLeft, BottomLeft, new Vector2(60, -70), 190, face);
+        right = IconButton(group, "SteerRight", UiIcon.SteerRight, BottomLeft, new Vector2(280, -70), 190, face);
+        brake = IconButton(group, "Brake", UiIcon.Brake, BottomRight, new Vector2(-300, -70), 180, UiPalette.Warning.WithAlpha(0.85f));
+        throttle = IconButton(group, "Throttle", UiIcon.Throttle, BottomRight, new Vector2(-60, -110), 220, UiPalette.Success.WithAlpha(0.9f));
         controls.ThrottleButton = throttle;
         controls.BrakeButton = brake;
         controls.LeftButton = left;
@@ -230,11 +231,11 @@ public static partial class HudBuilder
 
     private static FillImage BuildTimer(SceneObject group, uiHandler ui)
     {
-        var fill = Bar(group, "TimerBar", Top, new Vector2(30, 44), new Vector2(900, 30), HudPalette.Success, out var bar);
-        var clockFace = Panel(group, "Clock", Top, new Vector2(-470, 28), new Vector2(64, 64), HudPalette.PanelRaised, ImageShape.Ellipse);
-        clockFace.GetComponent<UiImage>()!.OutlineColor = HudPalette.Accent;
+        var fill = Bar(group, "TimerBar", Top, new Vector2(30, 44), new Vector2(900, 30), UiPalette.Success, out var bar);
+        var clockFace = Panel(group, "Clock", Top, new Vector2(-470, 28), new Vector2(64, 64), UiPalette.PanelRaised, ImageShape.Ellipse);
+        clockFace.GetComponent<UiImage>()!.OutlineColor = UiPalette.Accent;
         clockFace.GetComponent<UiImage>()!.OutlineWidth = 3f;
-        Icon(clockFace, "Icon", HudIcon.Clock, Center, Vector2.Zero, new Vector2(44, 44), HudPalette.Accent);
+        Icon(clockFace, "Icon", UiIcon.Clock, Center, Vector2.Zero, new Vector2(44, 44), UiPalette.Accent);
         // The readout's box ends where its longest text ("23:49") does, at 595 right of centre.
         var readout = Text(group, "TimeLeft", "23:49", 32, Top, new Vector2(550, 37), new Vector2(90, 44), TextAlignment.MiddleLeft, bold: true);
         FitTopBar(group);
@@ -242,49 +243,49 @@ public static partial class HudBuilder
         tint.timer = ui;
         tint.fill = fill;
         tint.readout = readout;
-        tint.full = HudPalette.Success;
-        tint.low = HudPalette.Accent;
-        tint.critical = HudPalette.Warning;
+        tint.full = UiPalette.Success;
+        tint.low = UiPalette.Accent;
+        tint.critical = UiPalette.Warning;
         _ = bar;
         return fill;
     }
 
     private static void BuildLevelBadge(SceneObject group, int level)
     {
-        var pill = Panel(group, "Badge", TopLeft, new Vector2(32, 30), new Vector2(250, 72), HudPalette.Panel, ImageShape.Rounded, 36);
-        pill.GetComponent<UiImage>()!.OutlineColor = HudPalette.Accent;
+        var pill = Panel(group, "Badge", TopLeft, new Vector2(32, 30), new Vector2(250, 72), UiPalette.Panel, ImageShape.Rounded, 36);
+        pill.GetComponent<UiImage>()!.OutlineColor = UiPalette.Accent;
         pill.GetComponent<UiImage>()!.OutlineWidth = 3f;
-        TextFill(pill, "Label", "LEVEL " + (level + 1), 36, TextAlignment.MiddleCenter, HudPalette.Accent, bold: true);
+        TextFill(pill, "Label", "LEVEL " + (level + 1), 36, TextAlignment.MiddleCenter, UiPalette.Accent, bold: true);
     }
 
     private static void BuildChecklist(SceneObject root, uiHandler ui)
     {
         // Outside the control groups: the rows stay on screen beside the objective and level-end dialogs.
         var list = Node(root, "Checklist", TopLeft, new Vector2(32, 122), new Vector2(400, 560));
-        var header = Panel(list, "Header", TopLeft, Vector2.Zero, new Vector2(200, 40), HudPalette.Accent, ImageShape.Rounded, 20);
-        TextFill(header, "Label", "JOBS", 28, TextAlignment.MiddleCenter, HudPalette.TextDark, bold: true);
+        var header = Panel(list, "Header", TopLeft, Vector2.Zero, new Vector2(200, 40), UiPalette.Accent, ImageShape.Rounded, 20);
+        TextFill(header, "Label", "JOBS", 28, TextAlignment.MiddleCenter, UiPalette.TextDark, bold: true);
 
         var rows = new SceneObject[HudRefs.ChecklistRows];
         var ticks = new SceneObject[HudRefs.ChecklistRows];
         var holders = new Transform[HudRefs.ChecklistRows];
         for (int i = 0; i < rows.Length; i++)
         {
-            var row = Panel(list, "Row" + i, TopLeft, new Vector2(0, 50 + i * 50), new Vector2(400, 44), HudPalette.Panel, ImageShape.Rounded, 22);
+            var row = Panel(list, "Row" + i, TopLeft, new Vector2(0, 50 + i * 50), new Vector2(400, 44), UiPalette.Panel, ImageShape.Rounded, 22);
             row.SetActive(false);
             Text(row, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 24, Left, new Vector2(8, 0),
-                new Vector2(30, 40), color: HudPalette.TextDim, bold: true);
+                new Vector2(30, 40), color: UiPalette.TextDim, bold: true);
             var holder = Node(row, "Icons", Left, new Vector2(40, 0), new Vector2(310, 44));
             for (int t = 1; t <= 7; t++)
             {
                 // Child t - 1 is task number t: its icon tile and its name, shown together.
                 var entry = Fill(holder, "Task" + t);
-                var tile = Panel(entry, "Tile", Left, Vector2.Zero, new Vector2(38, 38), HudPalette.Task(t), ImageShape.Rounded, 10);
-                Icon(tile, "Icon", (HudIcon)t, Center, Vector2.Zero, new Vector2(30, 30));
+                var tile = Panel(entry, "Tile", Left, Vector2.Zero, new Vector2(38, 38), UiPalette.Task(t), ImageShape.Rounded, 10);
+                Icon(tile, "Icon", (UiIcon)t, Center, Vector2.Zero, new Vector2(30, 30));
                 Text(entry, "Name", TaskNames[t - 1], 28, Left, new Vector2(50, 0), new Vector2(260, 44), TextAlignment.MiddleLeft);
                 entry.SetActive(false);
             }
-            var tick = Panel(row, "Tick", Right, new Vector2(-6, 0), new Vector2(36, 36), HudPalette.Success, ImageShape.Ellipse);
-            Icon(tick, "Icon", HudIcon.Tick, Center, Vector2.Zero, new Vector2(26, 26), HudPalette.TextDark);
+            var tick = Panel(row, "Tick", Right, new Vector2(-6, 0), new Vector2(36, 36), UiPalette.Success, ImageShape.Ellipse);
+            Icon(tick, "Icon", UiIcon.Tick, Center, Vector2.Zero, new Vector2(26, 26), UiPalette.TextDark);
             var tickPop = PopIn(tick, "tickIn", seconds: 0.3f);
             tickPop.Clips[0].ScaleBy(2.2f, 1f);
             tick.SetActive(false);
@@ -301,16 +302,16 @@ public static partial class HudBuilder
     {
         var strip = Panel(group, "Strip", Bottom, new Vector2(0, -12), new Vector2(980, 40), new ColorF(0.05f, 0.08f, 0.12f, 0.55f), ImageShape.Rounded, 20);
         TextFill(strip, "Keys", "WASD / arrows  move      Q E  camera      Space  jump      Shift  sprint      Esc  pause", 22,
-            TextAlignment.MiddleCenter, HudPalette.TextDim);
+            TextAlignment.MiddleCenter, UiPalette.TextDim);
     }
 
     private static SceneObject BuildProgressBar(SceneObject group, out FillImage fill)
     {
         var holder = Node(group, "ProgressBar", Top, new Vector2(0, 112), new Vector2(760, 86));
-        var plate = Panel(holder, "Plate", Center, Vector2.Zero, new Vector2(760, 86), HudPalette.Panel, ImageShape.Rounded, 26);
+        var plate = Panel(holder, "Plate", Center, Vector2.Zero, new Vector2(760, 86), UiPalette.Panel, ImageShape.Rounded, 26);
         _ = plate;
-        Text(holder, "Caption", "HOLD THE BUTTON TO WORK", 22, Top, new Vector2(0, 6), new Vector2(700, 28), color: HudPalette.TextDim, bold: true);
-        fill = Bar(holder, "Bar", Bottom, new Vector2(0, -14), new Vector2(700, 32), HudPalette.Accent, out _);
+        Text(holder, "Caption", "HOLD THE BUTTON TO WORK", 22, Top, new Vector2(0, 6), new Vector2(700, 28), color: UiPalette.TextDim, bold: true);
+        fill = Bar(holder, "Bar", Bottom, new Vector2(0, -14), new Vector2(700, 32), UiPalette.Accent, out _);
         fill.FillAmount = 0f;
         SlideIn(holder, "progressIn", new Vector2(0, -60), seconds: 0.3f);
         holder.SetActive(false);
@@ -325,7 +326,7 @@ public static partial class HudBuilder
         for (int i = 0; i < 6; i++)
         {
             int task = i + 1;
-            var button = Button(group, names[i], BottomRight, new Vector2(-90, -110), new Vector2(220, 220), HudPalette.Task(task), ImageShape.Ellipse);
+            var button = Button(group, names[i], BottomRight, new Vector2(-90, -110), new Vector2(220, 220), UiPalette.Task(task), ImageShape.Ellipse);
             var o = button.Owner;
             var face = o.GetComponent<UiImage>()!;
             face.OutlineColor = ColorF.White.WithAlpha(0.9f);
@@ -347,13 +348,13 @@ public static partial class HudBuilder
         for (int i = 0; i < 6; i++)
         {
             int tool = i + 1;
-            var button = Button(group, "Tool" + tool, Bottom, new Vector2(start + i * (width + gap), -70), new Vector2(width, 180), HudPalette.PanelSolid);
+            var button = Button(group, "Tool" + tool, Bottom, new Vector2(start + i * (width + gap), -70), new Vector2(width, 180), UiPalette.PanelSolid);
             RectOf(button.Owner).Pivot = new Vector2(0.5f, 1f);
             var o = button.Owner;
             var face = o.GetComponent<UiImage>()!;
-            face.OutlineColor = HudPalette.Task(tool);
+            face.OutlineColor = UiPalette.Task(tool);
             face.OutlineWidth = 4f;
-            var tile = Panel(o, "Tile", Top, new Vector2(0, 14), new Vector2(100, 100), HudPalette.Task(tool), ImageShape.Rounded, 20);
+            var tile = Panel(o, "Tile", Top, new Vector2(0, 14), new Vector2(100, 100), UiPalette.Task(tool), ImageShape.Rounded, 20);
             Icon(tile, "Icon", ToolIcon(tool), Center, Vector2.Zero, new Vector2(84, 84));
             Text(o, "Name", ToolNames[i], 24, Bottom, new Vector2(0, -10), new Vector2(148, 50), bold: true);
             PopIn(o, "cardIn", seconds: 0.25f);
@@ -375,10 +376,10 @@ public static partial class HudBuilder
         // The group object itself carries the button and its pulse, as the HUD controller expects of entry 14.
         var rect = RectOf(group);
         rect.Place(TopRight, new Vector2(-276, 30), new Vector2(104, 104));
-        var face = group.AddComponent(new UiImage { Color = HudPalette.Warning, Shape = ImageShape.Ellipse, RaycastTarget = true });
+        var face = group.AddComponent(new UiImage { Color = UiPalette.Warning, Shape = ImageShape.Ellipse, RaycastTarget = true });
         face.OutlineColor = ColorF.White.WithAlpha(0.85f);
         face.OutlineWidth = 4f;
-        Icon(group, "Icon", HudIcon.HealthPack, Center, Vector2.Zero, new Vector2(60, 60));
+        Icon(group, "Icon", UiIcon.HealthPack, Center, Vector2.Zero, new Vector2(60, 60));
         var button = group.AddComponent<UiButton>();
         button.OnClick(ui.storeButtonUp);
         pulse = group.AddComponent(new ClipPlayer { DefaultClip = "healthPulse" });
@@ -388,12 +389,12 @@ public static partial class HudBuilder
 
     private static void BuildAlertBar(SceneObject group, uiHandler ui)
     {
-        var bar = Panel(group, "AlertBar", Top, new Vector2(0, 300), new Vector2(980, 104), HudPalette.PanelSolid, ImageShape.Rounded, 26);
+        var bar = Panel(group, "AlertBar", Top, new Vector2(0, 300), new Vector2(980, 104), UiPalette.PanelSolid, ImageShape.Rounded, 26);
         var img = bar.GetComponent<UiImage>()!;
-        img.OutlineColor = HudPalette.Accent;
+        img.OutlineColor = UiPalette.Accent;
         img.OutlineWidth = 4f;
-        Panel(bar, "Stripe", Left, new Vector2(14, 0), new Vector2(12, 68), HudPalette.Accent, ImageShape.Rounded, 6);
-        var text = TextFill(bar, "Text", "", 36, TextAlignment.MiddleCenter, HudPalette.Text, bold: true, left: 40, right: 30);
+        Panel(bar, "Stripe", Left, new Vector2(14, 0), new Vector2(12, 68), UiPalette.Accent, ImageShape.Rounded, 6);
+        var text = TextFill(bar, "Text", "", 36, TextAlignment.MiddleCenter, UiPalette.Text, bold: true, left: 40, right: 30);
         SlideIn(bar, "alertIn", new Vector2(0, -50), seconds: 0.35f);
         bar.SetActive(false);
         ui.hintBar = bar;
@@ -402,11 +403,11 @@ public static partial class HudBuilder
 
     private static void BuildHeldObjective(SceneObject group, uiHandler ui)
     {
-        var panel = Panel(group, "ObjectivePanel", TopRight, new Vector2(-36, 150), new Vector2(600, 560), HudPalette.Panel, ImageShape.Rounded, 26);
+        var panel = Panel(group, "ObjectivePanel", TopRight, new Vector2(-36, 150), new Vector2(600, 560), UiPalette.Panel, ImageShape.Rounded, 26);
         var img = panel.GetComponent<UiImage>()!;
-        img.OutlineColor = HudPalette.PanelEdge;
+        img.OutlineColor = UiPalette.PanelEdge;
         img.OutlineWidth = 3f;
-        Text(panel, "Title", "YOUR JOB", 40, Top, new Vector2(0, 18), new Vector2(560, 52), color: HudPalette.Accent, bold: true);
+        Text(panel, "Title", "YOUR JOB", 40, Top, new Vector2(0, 18), new Vector2(560, 52), color: UiPalette.Accent, bold: true);
         var objective = Text(panel, "Objective", "", 30, Top, new Vector2(0, 74), new Vector2(540, 110));
         var jobs = Text(panel, "Jobs", "", 30, Top, new Vector2(0, 192), new Vector2(520, 350), TextAlignment.TopLeft);
         var mirror = panel.AddComponent<HudTextMirror>();
@@ -427,23 +428,23 @@ public static partial class HudBuilder
         float width = count * cardWidth + (count - 1) * gap + 80;
         var card = Card(dialog, "Card", new Vector2(MathF.Max(760, width), 470));
         PopIn(card, "stickerIn");
-        Text(card, "Title", "CHOOSE A STICKER", 56, Top, new Vector2(0, 28), new Vector2(700, 70), color: HudPalette.Accent, bold: true);
+        Text(card, "Title", "CHOOSE A STICKER", 56, Top, new Vector2(0, 28), new Vector2(700, 70), color: UiPalette.Accent, bold: true);
         buttons = new UiButton[count];
         float start = -(count * cardWidth + (count - 1) * gap) * 0.5f + cardWidth * 0.5f;
         for (int i = 0; i < count; i++)
         {
-            var b = Button(card, "Sticker" + i, Center, new Vector2(start + i * (cardWidth + gap), 40), new Vector2(cardWidth, 260), HudPalette.PanelRaised);
+            var b = Button(card, "Sticker" + i, Center, new Vector2(start + i * (cardWidth + gap), 40), new Vector2(cardWidth, 260), UiPalette.PanelRaised);
             var preview = Node(b.Owner, "Design", Top, new Vector2(0, 40), new Vector2(210, 120));
             var texture = i < options.StickerDesigns.Count ? options.StickerDesigns[i] : null;
             if (texture is not null)
                 preview.AddComponent(new UiImage { Texture = texture, PreserveAspect = true, RaycastTarget = false });
             else
-                Image(preview, HudPalette.Task(i + 2), ImageShape.Rounded, 30);
+                Image(preview, UiPalette.Task(i + 2), ImageShape.Rounded, 30);
             string name = i < options.StickerNames.Count ? options.StickerNames[i] : "Design " + (i + 1);
             Text(b.Owner, "Name", name, 30, Bottom, new Vector2(0, -14), new Vector2(210, 48), bold: true);
             buttons[i] = b;
         }
-        var close = IconButton(card, "Close", HudIcon.Close, TopRight, new Vector2(-20, 20), 72, HudPalette.Warning);
+        var close = IconButton(card, "Close", UiIcon.Close, TopRight, new Vector2(-20, 20), 72, UiPalette.Warning);
         close.OnClick(() =>
         {
             ui.soundHandler?.playButtonClickedSound();

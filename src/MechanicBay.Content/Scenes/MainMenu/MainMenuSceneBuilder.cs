@@ -1,3 +1,5 @@
+using MechanicBay.Game.State;
+using MechanicBay.Content.Ui;
 using System.Numerics;
 using MechanicBay.Content.Audio;
 using MechanicBay.Content.Scenes.Hud;
@@ -8,7 +10,7 @@ using MechanicBay.Platform.Core;
 using MechanicBay.Platform.Rendering;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
-using static MechanicBay.Content.Scenes.Hud.UiKit;
+using static MechanicBay.Content.Ui.UiKit;
 
 namespace MechanicBay.Content.Scenes.MainMenu;
 
@@ -33,7 +35,7 @@ public sealed class MainMenuRefs
 /// </summary>
 public static class MainMenuSceneBuilder
 {
-    public const string SceneName = "MainMenu";
+    public const string SceneName = SceneNames.MainMenu;
 
     public static void Build(Scene scene) => Compose(scene);
 
@@ -51,9 +53,9 @@ public static class MainMenuSceneBuilder
         var panel = Fill(root, "LevelSelection");
         var selection = panel.AddComponent(new levelSelectionHandler { soundManager = sound });
         SlideIn(panel, "selectionIn", new Vector2(0, 80), seconds: 0.5f);
-        Text(panel, "Title", "CHOOSE A LEVEL", 64, Top, new Vector2(0, 150), new Vector2(1200, 80), color: HudPalette.Text, bold: true);
+        Text(panel, "Title", "CHOOSE A LEVEL", 64, Top, new Vector2(0, 150), new Vector2(1200, 80), color: UiPalette.Text, bold: true);
         Text(panel, "Subtitle", "Fifteen customers are waiting. Every level is open.", 32, Top, new Vector2(0, 228), new Vector2(1200, 44),
-            color: HudPalette.TextDim);
+            color: UiPalette.TextDim);
 
         var jobLists = new uiHandler().levelTexts;
         var levels = new startLevel[startLevel.LevelCount];
@@ -63,24 +65,24 @@ public static class MainMenuSceneBuilder
         {
             int column = i % 5, row = i / 5;
             var position = new Vector2((column - 2) * (cardW + gapX), 70 + (row - 1) * (cardH + gapY));
-            var button = Button(panel, "Level" + (i + 1), Center, position, new Vector2(cardW, cardH), HudPalette.PanelSolid);
+            var button = Button(panel, "Level" + (i + 1), Center, position, new Vector2(cardW, cardH), UiPalette.PanelSolid);
             var face = button.Owner.GetComponent<UiImage>()!;
-            face.OutlineColor = row == 0 ? HudPalette.Success : row == 1 ? HudPalette.Accent : HudPalette.Warning;
+            face.OutlineColor = row == 0 ? UiPalette.Success : row == 1 ? UiPalette.Accent : UiPalette.Warning;
             face.OutlineWidth = 4f;
             Text(button.Owner, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 84, Top, new Vector2(0, 8),
-                new Vector2(280, 100), color: HudPalette.Text, bold: true);
+                new Vector2(280, 100), color: UiPalette.Text, bold: true);
             bool drive = jobLists[i].Contains("Test Drive", StringComparison.Ordinal);
             // The test drive is named apart from the repair jobs.
             var jobs = CountJobs(jobLists[i]) - (drive ? 1 : 0);
             Text(button.Owner, "Jobs", jobs + (jobs == 1 ? " job" : " jobs") + (drive ? " + drive" : ""), 30, Bottom, new Vector2(0, -18),
-                new Vector2(280, 44), color: HudPalette.TextDim, bold: true);
+                new Vector2(280, 44), color: UiPalette.TextDim, bold: true);
             var start = button.Owner.AddComponent(new startLevel { levelNo = i, soundManager = sound });
             button.OnClick(start.startIt);
             levels[i] = start;
             buttons[i] = button;
         }
 
-        var back = CaptionButton(panel, "Back", "BACK", BottomLeft, new Vector2(50, -44), new Vector2(260, 96), HudPalette.PanelRaised, HudIcon.Back);
+        var back = CaptionButton(panel, "Back", "BACK", BottomLeft, new Vector2(50, -44), new Vector2(260, 96), UiPalette.PanelRaised, UiIcon.Back);
         back.OnClick(selection.backButtonPressed);
 
         // The loading image lies over everything else.
@@ -131,10 +133,10 @@ public static class MainMenuSceneBuilder
         Image(bg, ColorF.Hex("#152130", 0.62f), ImageShape.Rectangle).RaycastTarget = false;
         Panel(bg, "Glow", Top, new Vector2(0, -500), new Vector2(2200, 1100), new ColorF(1f, 0.7f, 0.06f, 0.07f), ImageShape.Ellipse);
         var floor = Panel(bg, "Floor", Bottom, Vector2.Zero, new Vector2(2400, 150), ColorF.Hex("#1B2838"), ImageShape.Rectangle);
-        Panel(floor, "Hazard", Top, Vector2.Zero, new Vector2(2400, 14), HudPalette.Hazard.WithAlpha(0.8f), ImageShape.Rectangle);
+        Panel(floor, "Hazard", Top, Vector2.Zero, new Vector2(2400, 14), UiPalette.Hazard.WithAlpha(0.8f), ImageShape.Rectangle);
         var badge = Node(bg, "Emblem", TopLeft, new Vector2(40, 24), new Vector2(110, 110));
-        badge.AddComponent(new UiImage { Texture = HudArt.Emblem, PreserveAspect = true, RaycastTarget = false });
-        Text(bg, "Name", "MECHANIC BAY", 56, TopLeft, new Vector2(170, 46), new Vector2(600, 70), TextAlignment.MiddleLeft, HudPalette.Accent, bold: true);
+        badge.AddComponent(new UiImage { Texture = UiArt.Emblem, PreserveAspect = true, RaycastTarget = false });
+        Text(bg, "Name", "MECHANIC BAY", 56, TopLeft, new Vector2(170, 46), new Vector2(600, 70), TextAlignment.MiddleLeft, UiPalette.Accent, bold: true);
     }
 
     private static SceneObject BuildLoading(SceneObject root)
@@ -142,8 +144,8 @@ public static class MainMenuSceneBuilder
         var loading = Fill(root, "Loading");
         Image(loading, ColorF.Hex("#111922"), ImageShape.Rectangle).RaycastTarget = true;
         var emblem = Node(loading, "Emblem", Center, new Vector2(0, -80), new Vector2(360, 360));
-        emblem.AddComponent(new UiImage { Texture = HudArt.Emblem, PreserveAspect = true, RaycastTarget = false });
-        Text(loading, "Status", "Loading...", 48, Center, new Vector2(0, 170), new Vector2(800, 70), color: HudPalette.Accent, bold: true);
+        emblem.AddComponent(new UiImage { Texture = UiArt.Emblem, PreserveAspect = true, RaycastTarget = false });
+        Text(loading, "Status", "Loading...", 48, Center, new Vector2(0, 170), new Vector2(800, 70), color: UiPalette.Accent, bold: true);
         loading.SetActive(false);
         return loading;
     }

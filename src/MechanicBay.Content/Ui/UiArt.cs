@@ -3,10 +3,10 @@ using MechanicBay.Content.Textures.Generation;
 using MechanicBay.Platform.Rendering;
 using MechanicBay.Platform.UI;
 
-namespace MechanicBay.Content.Scenes.Hud;
+namespace MechanicBay.Content.Ui;
 
-/// <summary>Pictures drawn once for the HUD's screens and kept for the run (textures are uploaded once).</summary>
-public static class HudArt
+/// <summary>Pictures drawn once for the menu and HUD screens and kept for the run (textures are uploaded once).</summary>
+public static class UiArt
 {
     private static readonly Lazy<Texture> EmblemTexture = new(DrawEmblem);
 
@@ -17,8 +17,8 @@ public static class HudArt
     {
         const int size = 512;
         var c = new PixelCanvas(size, size, ColorF.Clear);
-        var amber = HudPalette.Accent;
-        var dark = HudPalette.PanelSolid;
+        var amber = UiPalette.Accent;
+        var dark = UiPalette.PanelSolid;
         var white = ColorF.White;
         c.FillCircle(256, 256, 246, amber);
         c.FillCircle(256, 256, 222, dark);
@@ -41,8 +41,8 @@ public static class HudArt
         c.FillRoundedRect(110, 268, 292, 74, 30, red);
         c.FillRoundedRect(126, 294, 260, 8, 4, white.WithAlpha(0.55f));
         c.FillCircle(394, 292, 10, ColorF.Hex("#FFE9A6"));
-        c.FillCircle(176, 344, 36, HudPalette.HazardBlack);
-        c.FillCircle(338, 344, 36, HudPalette.HazardBlack);
+        c.FillCircle(176, 344, 36, UiPalette.HazardBlack);
+        c.FillCircle(338, 344, 36, UiPalette.HazardBlack);
         c.FillCircle(176, 344, 16, ColorF.Hex("#C9CED6"));
         c.FillCircle(338, 344, 16, ColorF.Hex("#C9CED6"));
         return c.ToTexture("hud-emblem");

@@ -5,7 +5,7 @@ using MechanicBay.Platform.Rendering;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
 
-namespace MechanicBay.Content.Scenes.Hud;
+namespace MechanicBay.Content.Ui;
 
 /// <summary>
 /// Small helpers that build UI objects on the 1920 x 1080 canvas: panels, labels, icons, buttons,
@@ -25,29 +25,29 @@ public static class UiKit
     public static readonly Vector2 BottomRight = new(1, 1);
 
     /// <summary>The tool icon of tool number 1..6 (the shelf cards and the action buttons).</summary>
-    public static HudIcon ToolIcon(int tool) => HudIcon.ToolWheel + (tool - 1);
+    public static UiIcon ToolIcon(int tool) => UiIcon.ToolWheel + (tool - 1);
 
     /// <summary>The icon texture of an HUD icon, or null for those shown as a word (no picture says it better).</summary>
-    public static Texture? IconTexture(HudIcon icon) => icon switch
+    public static Texture? IconTexture(UiIcon icon) => icon switch
     {
-        >= HudIcon.WheelRepair and <= HudIcon.TestDrive => Icons.ForTask((int)icon),
-        >= HudIcon.ToolWheel and <= HudIcon.ToolLight => Icons.ForTool(icon - HudIcon.ToolWheel + 1),
-        HudIcon.Clock => Icons.Get(IconKind.Clock),
-        HudIcon.Pause => Icons.Get(IconKind.Pause),
-        HudIcon.Resume => Icons.Get(IconKind.Play),
-        HudIcon.Restart => Icons.Get(IconKind.Restart),
-        HudIcon.Home => Icons.Get(IconKind.Home),
-        HudIcon.Next => Icons.Get(IconKind.Next),
-        HudIcon.Settings => Icons.Get(IconKind.Settings),
-        HudIcon.Store => Icons.Get(IconKind.Store),
-        HudIcon.Tick => Icons.Get(IconKind.Tick),
-        HudIcon.Close => Icons.Get(IconKind.Cross),
-        HudIcon.Star => Icons.Get(IconKind.Star),
-        HudIcon.HealthPack => Icons.Get(IconKind.HealthPack),
-        HudIcon.Music => Icons.Get(IconKind.Music),
-        HudIcon.Sound => Icons.Get(IconKind.Sound),
-        HudIcon.Back or HudIcon.SteerLeft => Icons.Get(IconKind.Back),
-        HudIcon.SteerRight => Icons.Get(IconKind.Arrow),
+        >= UiIcon.WheelRepair and <= UiIcon.TestDrive => Icons.ForTask((int)icon),
+        >= UiIcon.ToolWheel and <= UiIcon.ToolLight => Icons.ForTool(icon - UiIcon.ToolWheel + 1),
+        UiIcon.Clock => Icons.Get(IconKind.Clock),
+        UiIcon.Pause => Icons.Get(IconKind.Pause),
+        UiIcon.Resume => Icons.Get(IconKind.Play),
+        UiIcon.Restart => Icons.Get(IconKind.Restart),
+        UiIcon.Home => Icons.Get(IconKind.Home),
+        UiIcon.Next => Icons.Get(IconKind.Next),
+        UiIcon.Settings => Icons.Get(IconKind.Settings),
+        UiIcon.Store => Icons.Get(IconKind.Store),
+        UiIcon.Tick => Icons.Get(IconKind.Tick),
+        UiIcon.Close => Icons.Get(IconKind.Cross),
+        UiIcon.Star => Icons.Get(IconKind.Star),
+        UiIcon.HealthPack => Icons.Get(IconKind.HealthPack),
+        UiIcon.Music => Icons.Get(IconKind.Music),
+        UiIcon.Sound => Icons.Get(IconKind.Sound),
+        UiIcon.Back or UiIcon.SteerLeft => Icons.Get(IconKind.Back),
+        UiIcon.SteerRight => Icons.Get(IconKind.Arrow),
         _ => null,
     };
 
@@ -89,8 +89,8 @@ public static class UiKit
     public static SceneObject Card(SceneObject parent, string name, Vector2 size)
     {
         var o = Node(parent, name, Center, Vector2.Zero, size);
-        var img = Image(o, HudPalette.PanelSolid, ImageShape.Rounded, 28f);
-        img.OutlineColor = HudPalette.PanelEdge;
+        var img = Image(o, UiPalette.PanelSolid, ImageShape.Rounded, 28f);
+        img.OutlineColor = UiPalette.PanelEdge;
         img.OutlineWidth = 3f;
         img.RaycastTarget = true;
         return o;
@@ -100,7 +100,7 @@ public static class UiKit
     public static SceneObject Backdrop(SceneObject parent, string name = "Dim", bool blocks = true)
     {
         var o = Fill(parent, name);
-        var img = Image(o, HudPalette.Dim, ImageShape.Rectangle);
+        var img = Image(o, UiPalette.Dim, ImageShape.Rectangle);
         img.RaycastTarget = blocks;
         return o;
     }
@@ -112,10 +112,10 @@ public static class UiKit
         {
             FontSize = size,
             Alignment = alignment,
-            Color = color ?? HudPalette.Text,
+            Color = color ?? UiPalette.Text,
             Bold = bold,
             // Dark text sits on light faces (ribbons, amber buttons), where a dark rim only blurs it.
-            OutlineWidth = IsDark(color ?? HudPalette.Text) ? 0f : size >= 30f ? 3f : 2f,
+            OutlineWidth = IsDark(color ?? UiPalette.Text) ? 0f : size >= 30f ? 3f : 2f,
         }.WithText(text));
         RectOf(o);
         return label;
@@ -141,7 +141,7 @@ public static class UiKit
     /// An icon in a box: the icon texture when one is available, otherwise a short word in the given
     /// colour, so every icon stays distinct before the icon set arrives.
     /// </summary>
-    public static SceneObject Icon(SceneObject parent, string name, HudIcon icon, Vector2 anchor, Vector2 position, Vector2 size,
+    public static SceneObject Icon(SceneObject parent, string name, UiIcon icon, Vector2 anchor, Vector2 position, Vector2 size,
         ColorF? tint = null)
     {
         var o = Node(parent, name, anchor, position, size);
@@ -159,36 +159,36 @@ public static class UiKit
     }
 
     /// <summary>The short word shown for an icon without a texture.</summary>
-    public static string Glyph(HudIcon icon) => icon switch
+    public static string Glyph(UiIcon icon) => icon switch
     {
-        HudIcon.WheelRepair => "TYRE",
-        HudIcon.Painting => "PAINT",
-        HudIcon.Denting => "DENT",
-        HudIcon.Stickering => "DECAL",
-        HudIcon.EngineRepair => "ENG",
-        HudIcon.LightRepair => "LAMP",
-        HudIcon.TestDrive => "DRIVE",
-        HudIcon.Clock => "TIME",
-        HudIcon.Pause => "II",
-        HudIcon.Resume => ">",
-        HudIcon.Restart => "AGAIN",
-        HudIcon.Home => "HOME",
-        HudIcon.Next => ">>",
-        HudIcon.Settings => "SET",
-        HudIcon.Store => "SHOP",
-        HudIcon.Tick => "OK",
-        HudIcon.Close => "X",
-        HudIcon.Star => "*",
-        HudIcon.Objective => "JOBS",
-        HudIcon.HealthPack => "+",
-        HudIcon.Throttle => "GO",
-        HudIcon.Brake => "STOP",
-        HudIcon.SteerLeft => "<",
-        HudIcon.SteerRight => ">",
-        HudIcon.Music => "MUSIC",
-        HudIcon.Sound => "FX",
-        HudIcon.Back => "<",
-        >= HudIcon.ToolWheel and <= HudIcon.ToolLight => "TOOL",
+        UiIcon.WheelRepair => "TYRE",
+        UiIcon.Painting => "PAINT",
+        UiIcon.Denting => "DENT",
+        UiIcon.Stickering => "DECAL",
+        UiIcon.EngineRepair => "ENG",
+        UiIcon.LightRepair => "LAMP",
+        UiIcon.TestDrive => "DRIVE",
+        UiIcon.Clock => "TIME",
+        UiIcon.Pause => "II",
+        UiIcon.Resume => ">",
+        UiIcon.Restart => "AGAIN",
+        UiIcon.Home => "HOME",
+        UiIcon.Next => ">>",
+        UiIcon.Settings => "SET",
+        UiIcon.Store => "SHOP",
+        UiIcon.Tick => "OK",
+        UiIcon.Close => "X",
+        UiIcon.Star => "*",
+        UiIcon.Objective => "JOBS",
+        UiIcon.HealthPack => "+",
+        UiIcon.Throttle => "GO",
+        UiIcon.Brake => "STOP",
+        UiIcon.SteerLeft => "<",
+        UiIcon.SteerRight => ">",
+        UiIcon.Music => "MUSIC",
+        UiIcon.Sound => "FX",
+        UiIcon.Back => "<",
+        >= UiIcon.ToolWheel and <= UiIcon.ToolLight => "TOOL",
         _ => "?",
     };
 
@@ -205,7 +205,7 @@ public static class UiKit
 
     /// <summary>A wide button with a caption (dialog buttons).</summary>
     public static UiButton CaptionButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
-        ColorF face, HudIcon? icon = null, ColorF? textColor = null)
+        ColorF face, UiIcon? icon = null, ColorF? textColor = null)
     {
         var button = Button(parent, name, anchor, position, size, face);
         var o = button.Owner;
@@ -215,13 +215,13 @@ public static class UiKit
             Icon(o, "Icon", i, Left, new Vector2(18, 0), new Vector2(size.Y - 24, size.Y - 24), textColor);
             textLeft = size.Y - 6;
         }
-        TextFill(o, "Caption", caption, MathF.Min(40f, size.Y * 0.45f), TextAlignment.MiddleCenter, textColor ?? HudPalette.Text, bold: true,
+        TextFill(o, "Caption", caption, MathF.Min(40f, size.Y * 0.45f), TextAlignment.MiddleCenter, textColor ?? UiPalette.Text, bold: true,
             left: textLeft);
         return button;
     }
 
     /// <summary>A round button showing one icon (HUD buttons).</summary>
-    public static UiButton IconButton(SceneObject parent, string name, HudIcon icon, Vector2 anchor, Vector2 position, float diameter,
+    public static UiButton IconButton(SceneObject parent, string name, UiIcon icon, Vector2 anchor, Vector2 position, float diameter,
         ColorF face, ColorF? iconTint = null)
     {
         var button = Button(parent, name, anchor, position, new Vector2(diameter), face, ImageShape.Ellipse);
@@ -234,7 +234,7 @@ public static class UiKit
     public static FillImage Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, ColorF fillColor,
         out SceneObject barObject)
     {
-        barObject = Panel(parent, name, anchor, position, size, HudPalette.Track, ImageShape.Rounded, size.Y * 0.5f);
+        barObject = Panel(parent, name, anchor, position, size, UiPalette.Track, ImageShape.Rounded, size.Y * 0.5f);
         var track = barObject.GetComponent<UiImage>()!;
         track.OutlineColor = new ColorF(1f, 1f, 1f, 0.18f);
         track.OutlineWidth = 2f;

@@ -3,7 +3,7 @@ using MechanicBay.Platform.Rendering;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
 
-namespace MechanicBay.Game.Tests.Content.Cars.Preview;
+namespace MechanicBay.Desktop.Tests.Gallery.Preview;
 
 /// <summary>
 /// A small z-buffered rasteriser for looking at content without a window: draws the active mesh

@@ -2,11 +2,11 @@ using System.Numerics;
 using MechanicBay.Content.Models.Cars;
 using MechanicBay.Desktop.Window;
 using MechanicBay.Platform.Core;
-using MechanicBay.Game.Tests.Content.Cars.Preview;
+using MechanicBay.Desktop.Tests.Gallery.Preview;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
 
-namespace MechanicBay.Game.Tests.Content.Cars;
+namespace MechanicBay.Desktop.Tests.Gallery;
 
 /// <summary>
 /// Pictures of every car for a person to judge, drawn by the test rasteriser. Runs only when

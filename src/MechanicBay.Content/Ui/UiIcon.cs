@@ -1,7 +1,7 @@
-namespace MechanicBay.Content.Scenes.Hud;
+namespace MechanicBay.Content.Ui;
 
-/// <summary>Every picture the HUD shows on a button, a row or a tile.</summary>
-public enum HudIcon
+/// <summary>Every picture the menu and HUD show on a button, a row or a tile.</summary>
+public enum UiIcon
 {
     WheelRepair = 1,
     Painting = 2,

@@ -1,9 +1,9 @@
 using System.Globalization;
 using MechanicBay.CommandLine;
 using MechanicBay.Platform.Core;
-using MechanicBay.Running;
+using MechanicBay.Autoplay;
 
-namespace MechanicBay.Autoplay;
+namespace MechanicBay.Running;
 
 /// <summary>
 /// The executable's autoplay runs. Headless, the process ends by itself: when the level-complete

@@ -1,6 +1,6 @@
 using System.IO.Compression;
 
-namespace MechanicBay.Game.Tests.Content.Cars.Preview;
+namespace MechanicBay.Desktop.Tests.Gallery.Preview;
 
 /// <summary>Writes RGBA pixels (rows top to bottom) as a PNG file.</summary>
 internal static class PngWriter

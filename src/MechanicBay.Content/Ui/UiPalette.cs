@@ -1,9 +1,9 @@
 using MechanicBay.Platform.UI;
 
-namespace MechanicBay.Content.Scenes.Hud;
+namespace MechanicBay.Content.Ui;
 
-/// <summary>The HUD's colours (sRGB): dark blue-grey panels, white text, a warm accent, green for done, red for trouble.</summary>
-public static class HudPalette
+/// <summary>The menu and HUD colours (sRGB): dark blue-grey panels, white text, a warm accent, green for done, red for trouble.</summary>
+public static class UiPalette
 {
     public static readonly ColorF Panel = ColorF.Hex("#1E2A38", 0.9f);
     public static readonly ColorF PanelSolid = ColorF.Hex("#1E2A38");

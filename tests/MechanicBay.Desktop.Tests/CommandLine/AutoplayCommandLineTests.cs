@@ -1,12 +1,13 @@
 using MechanicBay.Autoplay;
+using MechanicBay.Running;
 using MechanicBay.CommandLine;
 using MechanicBay.Game.State;
 using MechanicBay.Platform.Storage;
 
-namespace MechanicBay.Game.Tests.Autoplay;
+namespace MechanicBay.Desktop.Tests.CommandLine;
 
 /// <summary>The executable's autoplay options and exit codes, through <see cref="Program.Run"/> as a shell would run it.</summary>
-[Collection("GameState")]
+[Collection(GameStateCollection.Name)]
 public sealed class AutoplayCommandLineTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "mechanicbay-autoplay-" + Guid.NewGuid().ToString("N"));

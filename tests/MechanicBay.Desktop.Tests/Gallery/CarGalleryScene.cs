@@ -5,7 +5,7 @@ using MechanicBay.Platform.Rendering;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
 
-namespace MechanicBay.Game.Tests.Content.Cars;
+namespace MechanicBay.Desktop.Tests.Gallery;
 
 /// <summary>
 /// A showroom of the customer cars for looking at them: every car in a row along x, each shown in the
