@@ -26,10 +26,16 @@ public static class AutoplayRun
         using var player = Create(options, engine, output);
         long limit = FrameLimit(options);
         long frames = 0;
-        while (!player.Finished && !engine.QuitRequested && frames < limit)
+        try
         {
-            engine.RunFrame(HeadlessRunner.FrameSeconds);
-            frames++;
+            while (!player.Finished && !engine.QuitRequested && frames < limit)
+            {
+                engine.RunFrame(HeadlessRunner.FrameSeconds);
+                frames++;
+            }
+        }
+        catch (Exception ex) when (GameRun.NoteFatal(engine, ex))
+        {
         }
         int code = ExitCode(player.Outcome, engine.ErrorCount);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,

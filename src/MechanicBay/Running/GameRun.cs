@@ -1,4 +1,5 @@
 using MechanicBay.CommandLine;
+using MechanicBay.Content;
 using MechanicBay.Platform.Core;
 using MechanicBay.Platform.Services;
 using MechanicBay.Platform.Storage;
@@ -33,11 +34,39 @@ public static class GameRun
             LogFile = Path.Combine(dataDir, "log.txt"),
         };
         var engine = new Engine(catalog, engineOptions, CreateServices(dataDir, window));
-        if (options.TracePath is not null) engine.Trace.StartToFile(options.TracePath);
-        GameSetup.Prepare(engine, options);
-        engine.LoadScene(options.Scene ?? GameSetup.FirstScene(options));
+        try
+        {
+            if (options.TracePath is not null) engine.Trace.StartToFile(options.TracePath);
+            GameSetup.CheckContent();
+            GameSetup.Prepare(engine, options);
+            engine.LoadScene(options.Scene ?? GameSetup.FirstScene(options));
+        }
+        catch (Exception ex) when (NoteFatal(engine, ex))
+        {
+        }
+        catch
+        {
+            engine.Dispose();
+            throw;
+        }
         return engine;
     }
+
+    /// <summary>
+    /// Writes an error that ends the run to the game's log (the whole exception, unless it is damaged
+    /// content, whose message says it all); always false, so that it serves as an exception filter and
+    /// the error goes on to <see cref="Program.Run"/>, which prints its one line.
+    /// </summary>
+    public static bool NoteFatal(Engine engine, Exception ex)
+    {
+        engine.Log.Write(ex is ContentException ? $"content: {ex.Message}" : $"Fatal error: {ex}");
+        return false;
+    }
+
+    /// <summary>The one line printed for an error that ended the run.</summary>
+    public static string DescribeFatal(Exception ex) => ex is ContentException
+        ? ex.Message
+        : $"the game stopped on an internal error ({ex.GetType().Name}: {ex.Message}); the log in the data folder has the details";
 
     /// <summary>Analytics go to a file in the data folder; links open in the browser only from a window.</summary>
     private static EngineServices CreateServices(string dataDir, bool window)
