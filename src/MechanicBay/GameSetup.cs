@@ -45,6 +45,7 @@ public static class GameSetup
     public static void Prepare(Engine engine, GameOptions options)
     {
         MyGameConstants.ResetAll();
+        StoredKeys.DeclareRanges(engine.Prefs);
         if (options.Level is int level) MyGameConstants.currentLevel = level;
         // The choice the mechanic selection would make: the mechanic is stored, the skin is the run's.
         if (options.Mechanic is int mechanic) engine.Prefs.SetInt(StoredKeys.CharaterSelect, mechanic);
