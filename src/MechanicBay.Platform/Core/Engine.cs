@@ -103,6 +103,9 @@ public sealed partial class Engine : IDisposable
         Prefs.Flush();
     }
 
+    /// <summary>Withdraws a quit request: for tools that keep the game running through its exit buttons (the monkey).</summary>
+    public void CancelQuit() => QuitRequested = false;
+
     /// <summary>Opens an address through the URL opener (http, https and mailto only), recording it in the trace.</summary>
     public bool OpenUrl(string url)
     {

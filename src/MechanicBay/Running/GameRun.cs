@@ -31,9 +31,9 @@ public static class GameRun
             Seed = options.Seed,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
-            LogFile = Path.Combine(dataDir, "log.txt"),
+            LogFile = Path.Combine(dataDir, DataPaths.LogFileName),
         };
-        var engine = new Engine(catalog, engineOptions, CreateServices(dataDir, window));
+        var engine = new Engine(catalog, engineOptions, CreateServices(dataDir, window && !options.Monkey));
         try
         {
             if (options.TracePath is not null) engine.Trace.StartToFile(options.TracePath);
@@ -68,11 +68,11 @@ public static class GameRun
         ? ex.Message
         : $"the game stopped on an internal error ({ex.GetType().Name}: {ex.Message}); the log in the data folder has the details";
 
-    /// <summary>Analytics go to a file in the data folder; links open in the browser only from a window.</summary>
+    /// <summary>Analytics go to a file in the data folder; links open in the browser only from a window played by a person.</summary>
     private static EngineServices CreateServices(string dataDir, bool window)
     {
         var services = EngineServices.Recording();
-        services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"));
+        services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, DataPaths.AnalyticsFileName));
         if (window) services.Urls = new SystemUrlOpener();
         return services;
     }

@@ -11,6 +11,7 @@ public static class HeadlessRunner
     public static int Run(GameOptions options, TextWriter output)
     {
         if (options.Autoplay) return AutoplayRun.RunHeadless(options, output);
+        if (options.Monkey) return MonkeyRun.RunHeadless(options, output);
         using var engine = GameRun.CreateEngine(options, options.WindowWidth, options.WindowHeight, window: false);
         long limit = FrameLimit(options);
         long frames = 0;

@@ -44,6 +44,7 @@ public static class WindowRunner
         if (options.Bench) return Bench.RunWindow(host, options, output);
         // The player takes the window's input underneath its own; the window stays open after the level ends.
         using var player = options.Autoplay ? AutoplayRun.Create(options, engine, output) : null;
+        using var monkey = options.Monkey ? MonkeyRun.Create(options, engine) : null;
         long frames = 0;
         bool? screenshotOk = null;
         bool requested = false;
@@ -71,6 +72,7 @@ public static class WindowRunner
                 : "MechanicBay: the window closed before the screenshot was taken");
             return ExitCodes.Failed;
         }
+        if (monkey is not null) return MonkeyRun.Report(monkey, engine, output);
         return engine.ErrorCount > 0 && options.Frames is not null ? ExitCodes.Failed : ExitCodes.Ok;
     }
 
