@@ -116,9 +116,9 @@ public static class OptionsParser
             return null;
         if (dataDir is not null && !CheckDirectory(dataDir, out error))
             return null;
-        if (trace is not null && !CheckWritableFile(trace, null, "--trace", out error))
-            return null;
         if (trace is not null && !CheckNotGameFile(trace, dataDir ?? DataPaths.DefaultDataDirectory(), "--trace", out error))
+            return null;
+        if (trace is not null && !CheckWritableFile(trace, null, "--trace", out error))
             return null;
         string msaa = result.GetValue(MsaaOption) ?? "auto";
         if (msaa is not ("auto" or "on" or "off"))
@@ -327,8 +327,17 @@ public static class OptionsParser
     public static bool CheckNotGameFile(string path, string dataDirectory, string option, out string? error)
     {
         error = null;
-        var data = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataDirectory));
-        var full = Path.GetFullPath(path);
+        string data, full;
+        try
+        {
+            data = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataDirectory));
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            // Not a usable path at all: the writable-file check says so.
+            return true;
+        }
         var candidates = new List<string> { full };
         try
         {
