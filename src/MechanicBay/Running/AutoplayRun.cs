@@ -38,9 +38,12 @@ public static class AutoplayRun
         {
         }
         int code = ExitCode(player.Outcome, engine.ErrorCount);
-        string played = player.Results.Count > 1 ? $"played {player.Results.Count} levels and " : "";
+        var results = player.Results;
+        string what = results.Count > 1
+            ? $"played levels {results[0].Level} to {results[^1].Level}: {(player.Outcome == AutoplayOutcome.Completed ? "every one completed" : Describe(player.Outcome) + " " + results[^1].Level)},"
+            : Describe(player.Outcome);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"MechanicBay: autoplay {played}{Describe(player.Outcome)} after {frames} frames ({frames * HeadlessRunner.FrameSeconds:0.##} s of game time), {engine.ErrorCount} errors, exit {code}"));
+            $"MechanicBay: autoplay {what} after {frames} frames ({frames * HeadlessRunner.FrameSeconds:0.##} s of game time), {engine.ErrorCount} errors, exit {code}"));
         return code;
     }
 
