@@ -15,6 +15,9 @@ public sealed class AutoplayOptions
     /// </summary>
     public bool PlayOn { get; init; }
 
+    /// <summary>With <see cref="PlayOn"/>: the last level to play (the game's last when null).</summary>
+    public int? LastLevel { get; init; }
+
     /// <summary>Press the skip button of the first customer's cut-scene instead of watching it.</summary>
     public bool SkipCutscene { get; init; } = true;
 

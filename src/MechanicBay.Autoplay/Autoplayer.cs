@@ -146,7 +146,7 @@ public sealed class Autoplayer : IDisposable
                 engine.FrameCount - _levelStartFrame);
             _results.Add(result);
             LevelEnded?.Invoke(result);
-            if (level.Outcome == AutoplayOutcome.Failed || !_options.PlayOn || result.Level >= LastLevel)
+            if (level.Outcome == AutoplayOutcome.Failed || !_options.PlayOn || result.Level >= (_options.LastLevel ?? LastLevel))
             {
                 Outcome = level.Outcome;
                 level.Release();

@@ -1,4 +1,8 @@
 using MechanicBay.CommandLine;
+using MechanicBay.Content;
+using MechanicBay.Content.Audio;
+using MechanicBay.Content.Levels;
+using MechanicBay.Content.Models.Cars;
 using MechanicBay.Content.Scenes;
 using MechanicBay.Game.State;
 using MechanicBay.Platform.Core;
@@ -25,10 +29,23 @@ public static class GameSetup
     /// <summary>The scene to load first: the chosen level with --level, the main menu otherwise.</summary>
     public static string FirstScene(GameOptions options) => options.Level is not null ? SceneNames.GamePlay : SceneNames.MainMenu;
 
+    /// <summary>
+    /// Reads the content files every scene relies on (the level file, the sound manifest), so that
+    /// damaged content is reported before a window opens rather than when a level is entered.
+    /// </summary>
+    /// <exception cref="ContentException">A file is damaged or the level file is missing.</exception>
+    public static void CheckContent()
+    {
+        LevelCatalog.LoadBuiltIn(CarCatalog.Count);
+        // Missing sound files are reported (once) by the scenes that use them; here only the manifest counts.
+        SoundLibrary.Load();
+    }
+
     /// <summary>Runs once the engine exists, before the first scene loads (process-wide game state goes here).</summary>
     public static void Prepare(Engine engine, GameOptions options)
     {
         MyGameConstants.ResetAll();
+        StoredKeys.DeclareRanges(engine.Prefs);
         if (options.Level is int level) MyGameConstants.currentLevel = level;
         // The choice the mechanic selection would make: the mechanic is stored, the skin is the run's.
         if (options.Mechanic is int mechanic) engine.Prefs.SetInt(StoredKeys.CharaterSelect, mechanic);

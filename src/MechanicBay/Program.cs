@@ -32,5 +32,11 @@ public static class Program
             error.WriteLine($"MechanicBay: {ex.Message}");
             return ExitCodes.Failed;
         }
+        catch (Exception ex)
+        {
+            // Damaged content or a fault in the game: one line here, the details in the log, never an abort.
+            error.WriteLine($"MechanicBay: {GameRun.DescribeFatal(ex)}");
+            return ExitCodes.Failed;
+        }
     }
 }

@@ -17,6 +17,9 @@ public sealed class SoundManifest
 {
     public const string FileName = "sounds.json";
 
+    /// <summary>Manifests above this size are refused unread (the game's own is about 2 KB).</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     private readonly Dictionary<string, SoundEntry> _byName;
 
     private SoundManifest(List<SoundEntry> entries)
@@ -40,6 +43,9 @@ public sealed class SoundManifest
         string text;
         try
         {
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+                throw new SoundManifestException($"{path}: {size} bytes, more than a sound manifest can be ({MaxFileBytes} bytes)");
             text = System.IO.File.ReadAllText(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -1,11 +1,10 @@
-using System.Reflection;
 using System.Text.Json;
 using MechanicBay.Game.Level;
 
 namespace MechanicBay.Content.Levels;
 
 /// <summary>
-/// Reads the fifteen level records from levels.json (built into the content assembly) and checks them
+/// Reads the fifteen level records from levels.json (Assets/Levels beside the executable) and checks them
 /// before any scene uses them: task numbers 1 to 7, a test drive only last, a car number that exists,
 /// the car's condition that the flow's jobs need, and, against a scene, position groups with enough
 /// positions. Every error names the file, the level and the field.
@@ -15,17 +14,34 @@ public static class LevelCatalog
     public const string FileName = "levels.json";
     public const int LevelCount = 15;
 
-    private const string ResourceName = "MechanicBay.Content.Levels.levels.json";
+    /// <summary>Level files above this size are refused unread (the game's own is about 1 KB).</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>Where the game's level file is installed.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Levels", FileName);
 
     private static readonly string[] KnownFields = { "tasksFlow", "carNumber", "isDamaged", "requiresPaint" };
 
-    /// <summary>The records built into the game, checked against <paramref name="carCount"/> repair-bay cars.</summary>
-    public static IReadOnlyList<LevelRecord> LoadBuiltIn(int carCount)
+    /// <summary>The game's installed records, checked against <paramref name="carCount"/> repair-bay cars.</summary>
+    public static IReadOnlyList<LevelRecord> LoadBuiltIn(int carCount) => Load(DefaultPath, carCount);
+
+    /// <summary>Reads and checks a level file; a missing, unreadable or oversized file is a <see cref="LevelDataException"/> too.</summary>
+    public static IReadOnlyList<LevelRecord> Load(string path, int carCount)
     {
-        using var stream = typeof(LevelCatalog).Assembly.GetManifestResourceStream(ResourceName)
-                           ?? throw new LevelDataException($"{FileName}: not found in {typeof(LevelCatalog).Assembly.GetName().Name}");
-        using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd(), FileName, carCount);
+        string text;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) throw new LevelDataException($"{path}: not found; the game cannot start without its levels");
+            if (info.Length > MaxFileBytes)
+                throw new LevelDataException($"{path}: {info.Length} bytes, more than a level file can be ({MaxFileBytes} bytes)");
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelDataException($"{path}: cannot be read: {ex.Message}", ex);
+        }
+        return Parse(text, path, carCount);
     }
 
     /// <summary>Parses and checks level records; <paramref name="fileName"/> is used in the messages.</summary>
@@ -38,7 +54,7 @@ public static class LevelCatalog
         }
         catch (JsonException ex)
         {
-            throw new LevelDataException($"{fileName}: not valid JSON (line {ex.LineNumber + 1}): {ex.Message}", ex);
+            throw new LevelDataException($"{fileName}: not valid JSON (line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1}): {FirstSentence(ex.Message)}", ex);
         }
         using (doc)
         {
@@ -132,5 +148,11 @@ public static class LevelCatalog
             JsonValueKind.False => false,
             _ => throw new LevelDataException($"{where}: field \"{name}\" is {e.GetRawText()}; it must be true or false"),
         };
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(". ", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message.TrimEnd('.');
     }
 }

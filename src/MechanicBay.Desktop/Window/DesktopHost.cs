@@ -22,9 +22,10 @@ public sealed class DesktopHost : IDisposable
     private double _lastTime;
     private bool _open;
 
-    private DesktopHost(Engine engine, WindowOptions options, DesktopRenderer renderer)
+    private DesktopHost(Engine engine, WindowOptions options, DesktopRenderer renderer, CaptureScratch scratch)
     {
         _engine = engine;
+        Scratch = scratch;
         _options = options;
         Renderer = renderer;
         _input = new RaylibInput(engine.Input);
@@ -50,29 +51,47 @@ public sealed class DesktopHost : IDisposable
         options ??= new WindowOptions();
         if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("a window is already open in this process");
-        // raylib only ever adds window flags, so the window opens hidden and without multisampling
-        // first; what the GL turns out to be decides whether it is opened again with 4x MSAA.
-        OpenWindow(options, msaa: false, hidden: true);
-        GlRendererName = GlNative.RendererName();
-        bool software = IsSoftwareRenderer(GlRendererName);
-        bool msaa = options.Msaa == MsaaMode.On || (options.Msaa == MsaaMode.Auto && !software);
-        if (msaa)
+        CaptureScratch scratch;
+        try
         {
-            Raylib.CloseWindow();
-            OpenWindow(options, msaa: true, hidden: true);
+            scratch = CaptureScratch.Create(options.ScratchParent);
         }
-        else if (software && options.Msaa == MsaaMode.Auto)
-            engine.Log.Write($"window: software GL ({GlRendererName}); multisampling off to keep the frame rate");
-        if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        Multisampled = msaa;
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidOperationException($"no private folder for the window's captures: {ex.Message}", ex);
+        }
+        try
+        {
+            // raylib only ever adds window flags, so the window opens hidden and without multisampling
+            // first; what the GL turns out to be decides whether it is opened again with 4x MSAA.
+            OpenWindow(options, scratch, msaa: false, hidden: true);
+            GlRendererName = GlNative.RendererName();
+            bool software = IsSoftwareRenderer(GlRendererName);
+            bool msaa = options.Msaa == MsaaMode.On || (options.Msaa == MsaaMode.Auto && !software);
+            if (msaa)
+            {
+                Raylib.CloseWindow();
+                OpenWindow(options, scratch, msaa: true, hidden: true);
+            }
+            else if (software && options.Msaa == MsaaMode.Auto)
+                engine.Log.Write($"window: software GL ({GlRendererName}); multisampling off to keep the frame rate");
+            if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            Multisampled = msaa;
+        }
+        catch
+        {
+            scratch.Dispose();
+            throw;
+        }
         try
         {
             var renderer = new DesktopRenderer(engine.Log, options.FontDirectory);
-            return new DesktopHost(engine, options, renderer);
+            return new DesktopHost(engine, options, renderer, scratch);
         }
         catch
         {
             Raylib.CloseWindow();
+            scratch.Dispose();
             throw;
         }
     }
@@ -86,7 +105,7 @@ public sealed class DesktopHost : IDisposable
     public static bool Multisampled { get; private set; }
 
     /// <summary>Where raylib's own F12 captures land, to be thrown away (see <see cref="OpenWindow"/>).</summary>
-    public static string RaylibScratch { get; } = Path.Combine(Path.GetTempPath(), $"mechanicbay-raylib-{Environment.ProcessId}");
+    public CaptureScratch Scratch { get; }
 
     /// <summary>Software rasterisers, by the names their drivers report.</summary>
     public static bool IsSoftwareRenderer(string? name) =>
@@ -98,7 +117,7 @@ public sealed class DesktopHost : IDisposable
                              || name.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase)
                              || name.Contains("Basic Render", StringComparison.OrdinalIgnoreCase));
 
-    private static void OpenWindow(WindowOptions options, bool msaa, bool hidden)
+    private static void OpenWindow(WindowOptions options, CaptureScratch scratch, bool msaa, bool hidden)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -107,10 +126,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         // raylib answers F12 with a capture of its own, written to the folder that is current when
-        // the window opens; that folder is made a private scratch folder, emptied after each F12.
+        // the window opens; that folder is a private scratch folder whose captures go after each F12.
         var saved = Environment.CurrentDirectory;
-        Directory.CreateDirectory(RaylibScratch);
-        Environment.CurrentDirectory = RaylibScratch;
+        Environment.CurrentDirectory = scratch.FullPath;
         try
         {
             Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
@@ -186,11 +204,14 @@ public sealed class DesktopHost : IDisposable
     {
         _input.CollectPresses();
         if (_input.FullScreenPressed) ToggleFullScreen();
-        if (_input.ScreenshotPressed)
-        {
-            ScreenshotToDataFolder();
-            ClearScratch(removeFolder: false);
-        }
+        if (_input.ScreenshotPressed) ScreenshotKeyPressed();
+    }
+
+    /// <summary>F12: the game's own screenshot into the data folder; raylib's capture of the key is thrown away.</summary>
+    internal void ScreenshotKeyPressed()
+    {
+        ScreenshotToDataFolder();
+        Scratch.ClearCaptures();
     }
 
     /// <summary>Full screen as a borderless window over the whole monitor (no video mode change), and back.</summary>
@@ -201,20 +222,6 @@ public sealed class DesktopHost : IDisposable
     }
 
     public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-
-    /// <summary>Throws away raylib's own captures, and at the end the scratch folder itself; a file in use stays.</summary>
-    private static void ClearScratch(bool removeFolder)
-    {
-        try
-        {
-            if (removeFolder) Directory.Delete(RaylibScratch, recursive: true);
-            else
-                foreach (var f in Directory.EnumerateFiles(RaylibScratch)) File.Delete(f);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
 
     private void SyncScreenSize()
     {
@@ -232,6 +239,6 @@ public sealed class DesktopHost : IDisposable
         // The engine keeps its audio system; hand it back a silent device before the real one closes.
         if (Audio is not null) _engine.Audio.UseDevice(new MechanicBay.Platform.Audio.NullAudioDevice());
         Raylib.CloseWindow();
-        ClearScratch(removeFolder: true);
+        Scratch.Dispose();
     }
 }

@@ -19,6 +19,9 @@ public sealed class WindowOptions
     /// <summary>Where F12 screenshots go.</summary>
     public string? ScreenshotDirectory { get; init; }
 
+    /// <summary>Where the private folder for raylib's own F12 capture is made; null for the system's temp folder.</summary>
+    public string? ScratchParent { get; init; }
+
     /// <summary>Folder of the UI fonts; null for the executable's content folder.</summary>
     public string? FontDirectory { get; init; }
 }

@@ -1,3 +1,5 @@
+using MechanicBay.Platform.Storage;
+
 namespace MechanicBay.Game.State;
 
 /// <summary>
@@ -35,4 +37,26 @@ public static class StoredKeys
     /// <summary>int: health packs owned. Default 1.</summary>
     public const string HealthPacks = "HealthPacks";
     public const int HealthPacksDefault = 1;
+
+    /// <summary>
+    /// The most a balance or a counter may hold: far above anything played, and low enough that the
+    /// game's + 1 can never overflow.
+    /// </summary>
+    public const int MaxCount = 1_000_000_000;
+
+    /// <summary>
+    /// Tells the store the values the game's keys may hold, so that a hand-edited or damaged file is
+    /// clamped to them as it is read: volumes 0 to 1, balances and the rate counter not negative and
+    /// below <see cref="MaxCount"/>. "CharaterSelect" takes any number (non-zero is the female
+    /// mechanic), and the flags are compared with 1 as they stand.
+    /// </summary>
+    public static void DeclareRanges(PreferenceStore prefs)
+    {
+        prefs.DeclareFloat(MusicValue, 0f, 1f);
+        prefs.DeclareFloat(FXValue, 0f, 1f);
+        prefs.DeclareInt(Coins, 0, MaxCount);
+        prefs.DeclareInt(HealthPacks, 0, MaxCount);
+        // A counter outside starts over from its default rather than standing at the end of the range.
+        prefs.DeclareInt(RateIt, 0, MaxCount, outsideReadsDefault: true);
+    }
 }

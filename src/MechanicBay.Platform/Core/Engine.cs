@@ -34,6 +34,9 @@ public sealed partial class Engine : IDisposable
         Input = new InputState();
         Random = new GameRandom(Options.Seed);
         Prefs = Options.DataDirectory is null ? new PreferenceStore() : new PreferenceStore(Options.DataDirectory, Log);
+        Prefs.IntWritten += (key, value) => Trace.Pref(key, value);
+        Prefs.FloatWritten += (key, value) => Trace.Pref(key, value);
+        Prefs.Deleted += key => Trace.PrefDeleted(key);
         Audio = new AudioSystem();
         Ui = new UiSystem(Options.ScreenWidth, Options.ScreenHeight);
         Services = services ?? EngineServices.Recording();
@@ -92,7 +95,16 @@ public sealed partial class Engine : IDisposable
 
     public string? PendingSceneName => _pendingScene;
 
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>The game asks to quit: the host ends its loop after this frame. Preferences reach the disk first.</summary>
+    public void RequestQuit()
+    {
+        Trace.Quit();
+        QuitRequested = true;
+        Prefs.Flush();
+    }
+
+    /// <summary>Withdraws a quit request: for tools that keep the game running through its exit buttons (the monkey).</summary>
+    public void CancelQuit() => QuitRequested = false;
 
     /// <summary>Opens an address through the URL opener (http, https and mailto only), recording it in the trace.</summary>
     public bool OpenUrl(string url)
@@ -215,6 +227,7 @@ public sealed partial class Engine : IDisposable
             ActiveScene.Unload();
             ActiveScene = null;
         }
+        Prefs.Flush();
         Audio.Dispose();
         Trace.Dispose();
         Log.Dispose();

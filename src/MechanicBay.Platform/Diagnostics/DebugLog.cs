@@ -9,6 +9,8 @@ public sealed class DebugLog : IDisposable
     private readonly object _gate = new();
     private readonly List<string> _recent = new();
     private StreamWriter? _file;
+    private string? _path;
+    private long _bytes;
 
     public DebugLog(bool echoToConsole = false) => EchoToConsole = echoToConsole;
 
@@ -24,17 +26,36 @@ public sealed class DebugLog : IDisposable
         get { lock (_gate) return _recent.ToArray(); }
     }
 
+    /// <summary>Size past which the file is rolled over (see <see cref="RollingFile"/>).</summary>
+    public long MaxFileBytes { get; set; } = RollingFile.DefaultMaxBytes;
+
+    /// <summary>Earlier files kept when the file rolls over.</summary>
+    public int KeepFiles { get; set; } = RollingFile.DefaultKeep;
+
     /// <summary>Also appends every line to this file; a file that cannot be opened is reported on stderr once.</summary>
     public void OpenFile(string path)
     {
+        lock (_gate)
+        {
+            _path = Path.GetFullPath(path);
+            Open();
+        }
+    }
+
+    // Called with _gate held.
+    private void Open()
+    {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            if (RollingFile.SizeOf(_path!) >= MaxFileBytes) RollingFile.Roll(_path!, KeepFiles);
+            var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            _bytes = stream.Length;
+            _file = new StreamWriter(stream) { AutoFlush = true };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"log: cannot open {path}: {ex.Message}");
+            Console.Error.WriteLine($"log: cannot open {_path}: {ex.Message}");
         }
     }
 
@@ -44,7 +65,18 @@ public sealed class DebugLog : IDisposable
         {
             _recent.Add(line);
             if (_recent.Count > Capacity) _recent.RemoveRange(0, _recent.Count - Capacity);
-            _file?.WriteLine(line);
+            if (_file is not null)
+            {
+                _file.WriteLine(line);
+                _bytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+                if (_bytes >= MaxFileBytes)
+                {
+                    _file.Dispose();
+                    _file = null;
+                    RollingFile.Roll(_path!, KeepFiles);
+                    Open();
+                }
+            }
         }
         if (EchoToConsole) Console.WriteLine(line);
         LineWritten?.Invoke(line);
@@ -57,7 +89,10 @@ public sealed class DebugLog : IDisposable
 
     public void Dispose()
     {
-        _file?.Dispose();
-        _file = null;
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
     }
 }

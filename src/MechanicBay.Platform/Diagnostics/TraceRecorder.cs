@@ -6,7 +6,8 @@ namespace MechanicBay.Platform.Diagnostics;
 
 /// <summary>
 /// Writes one JSON object per line for every observable event, when enabled: scene loads, log lines,
-/// analytics events, label texts, own active flags, sounds, URLs and time-scale changes. Each line has
+/// analytics events, label texts, own active flags, sounds, URLs, time-scale changes, preference
+/// writes and the game's request to quit. Each line has
 /// "frame", "time" (scaled seconds since the scene started), "real" (seconds since the process
 /// started) and "kind". When disabled every call returns at its first test.
 /// </summary>
@@ -136,6 +137,44 @@ public sealed class TraceRecorder : IDisposable
         var w = Begin("timescale");
         w.WriteNumber("scale", scale);
         End();
+    }
+
+    /// <summary>A preference was written: its key and new value.</summary>
+    public void Pref(string key, int value)
+    {
+        if (!Enabled) return;
+        var w = Begin("pref");
+        w.WriteString("key", key);
+        w.WriteNumber("value", value);
+        End();
+    }
+
+    public void Pref(string key, float value)
+    {
+        if (!Enabled) return;
+        var w = Begin("pref");
+        w.WriteString("key", key);
+        w.WriteNumber("value", value);
+        End();
+    }
+
+    /// <summary>A preference was deleted (value null); a null key stands for every key ("*").</summary>
+    public void PrefDeleted(string? key)
+    {
+        if (!Enabled) return;
+        var w = Begin("pref");
+        w.WriteString("key", key ?? "*");
+        w.WriteNull("value");
+        End();
+    }
+
+    /// <summary>The game asked to quit.</summary>
+    public void Quit()
+    {
+        if (!Enabled) return;
+        Begin("quit");
+        End();
+        FlushFile();
     }
 
     /// <summary>A line of a kind of the caller's own (the autoplayer's progress, for instance).</summary>

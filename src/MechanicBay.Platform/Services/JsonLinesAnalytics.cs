@@ -1,20 +1,26 @@
 using System.Text;
 using System.Text.Json;
+using MechanicBay.Platform.Diagnostics;
 
 namespace MechanicBay.Platform.Services;
 
 /// <summary>
 /// Appends one JSON object per event to a file ({"time":"...","name":"...","param":...,"value":...}).
 /// A file that cannot be written makes the calls throw, which the game's analytics wrapper catches.
+/// Past <see cref="MaxFileBytes"/> the file rolls over, keeping the last <see cref="KeepFiles"/> (see <see cref="RollingFile"/>).
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalyticsBackend, IDisposable
 {
     private readonly string _path;
     private StreamWriter? _writer;
+    private readonly MemoryStream _line = new();
 
     public JsonLinesAnalytics(string path) => _path = path;
 
     public string FilePath => _path;
+
+    public long MaxFileBytes { get; init; } = RollingFile.DefaultMaxBytes;
+    public int KeepFiles { get; init; } = RollingFile.DefaultKeep;
 
     public void LogEvent(string name) => Write(name, null, null);
     public void LogEvent(string name, string parameter, int value) => Write(name, parameter, value);
@@ -24,7 +30,8 @@ public sealed class JsonLinesAnalytics : IAnalyticsBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(name);
         _writer ??= Open();
-        using var ms = new MemoryStream();
+        var ms = _line;
+        ms.SetLength(0);
         using (var w = new Utf8JsonWriter(ms))
         {
             w.WriteStartObject();
@@ -38,13 +45,20 @@ public sealed class JsonLinesAnalytics : IAnalyticsBackend, IDisposable
             }
             w.WriteEndObject();
         }
-        _writer.WriteLine(Encoding.UTF8.GetString(ms.ToArray()));
+        _writer.WriteLine(Encoding.UTF8.GetString(ms.GetBuffer(), 0, (int)ms.Length));
         _writer.Flush();
+        if (_writer.BaseStream.Length >= MaxFileBytes)
+        {
+            _writer.Dispose();
+            _writer = null;
+            RollingFile.Roll(_path, KeepFiles);
+        }
     }
 
     private StreamWriter Open()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
+        if (RollingFile.SizeOf(_path) >= MaxFileBytes) RollingFile.Roll(_path, KeepFiles);
         return new StreamWriter(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
     }
 

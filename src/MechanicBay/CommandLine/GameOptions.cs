@@ -21,6 +21,12 @@ public sealed record GameOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>With --autoplay --levels A-B: the last level played (the first is <see cref="Level"/>); null for one level.</summary>
+    public int? LastLevel { get; init; }
+
+    /// <summary>Seeded random input through the real input layer, reporting any error as a failure.</summary>
+    public bool Monkey { get; init; }
+
     /// <summary>The mechanic chosen on the command line as the mechanic selection stores it: 0 male, 1 female; null keeps the stored choice.</summary>
     public int? Mechanic { get; init; }
 

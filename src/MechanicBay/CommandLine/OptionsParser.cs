@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using MechanicBay.Platform.Storage;
 
 namespace MechanicBay.CommandLine;
 
@@ -11,19 +12,28 @@ public static class OptionsParser
 {
     public const int MinWindowWidth = 320, MinWindowHeight = 240, MaxWindowSide = 16384;
 
-    private static readonly Option<int?> LevelOption = new("--level") { Description = "Start level N directly (0..14)", HelpName = "N" };
+    /// <summary>The longest run the command line takes: 48 hours, of frames or of seconds.</summary>
+    public const int MaxFrames = 48 * 3600 * 60;
+    public const double MaxSeconds = 48 * 3600;
+
+    /// <summary>Longest file name and path the options take (the common limits of Linux file systems).</summary>
+    public const int MaxNameBytes = 255, MaxPathBytes = 4095;
+
+    private static readonly Option<string?> LevelOption = new("--level") { Description = "Start level N directly (0..14)", HelpName = "N" };
     private static readonly Option<string?> SceneOption = new("--scene") { Description = "Start in the registered scene NAME (for example Showcase)", HelpName = "NAME" };
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window or GPU, 1/60 s frames as fast as possible" };
-    private static readonly Option<int?> FramesOption = new("--frames") { Description = "Stop after N frames (with --bench: frames measured)", HelpName = "N" };
-    private static readonly Option<double?> SecondsOption = new("--seconds") { Description = "Stop after S seconds", HelpName = "S" };
+    private static readonly Option<string?> FramesOption = new("--frames") { Description = "Stop after N frames (with --bench: frames measured)", HelpName = "N" };
+    private static readonly Option<string?> SecondsOption = new("--seconds") { Description = "Stop after S seconds", HelpName = "S" };
     private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "Let the built-in player play the level" };
+    private static readonly Option<string?> LevelsOption = new("--levels") { Description = "With --autoplay: play levels A to B in one process (e.g. 0-14)", HelpName = "A-B" };
+    private static readonly Option<bool> MonkeyOption = new("--monkey") { Description = "Random taps, drags, keys and pad buttons (seeded by --seed); any error fails the run" };
     private static readonly Option<string?> MechanicOption = new("--mechanic") { Description = "Play with the male or the female mechanic", HelpName = "male|female" };
-    private static readonly Option<int?> SkinOption = new("--skin") { Description = "The mechanic's skin (0..3)", HelpName = "K" };
+    private static readonly Option<string?> SkinOption = new("--skin") { Description = "The mechanic's skin (0..3)", HelpName = "K" };
     private static readonly Option<string?> TraceOption = new("--trace") { Description = "Write a trace of observable events (JSON lines) to FILE", HelpName = "FILE" };
     private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Keep settings, logs and screenshots in DIR", HelpName = "DIR" };
-    private static readonly Option<int?> SeedOption = new("--seed") { Description = "Seed the game's random numbers", HelpName = "N" };
+    private static readonly Option<string?> SeedOption = new("--seed") { Description = "Seed the game's random numbers", HelpName = "N" };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Save a PNG screenshot to FILE (then quit)", HelpName = "FILE" };
-    private static readonly Option<double?> AtOption = new("--at") { Description = "Take the screenshot SECONDS after start (default 1)", HelpName = "SECONDS" };
+    private static readonly Option<string?> AtOption = new("--at") { Description = "Take the screenshot SECONDS after start (default 1)", HelpName = "SECONDS" };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> BenchOption = new("--bench") { Description = "Measure frame times and allocations, then quit" };
     private static readonly Option<string?> WindowOption = new("--window") { Description = "Window size, e.g. 1280x720", HelpName = "WxH" };
@@ -39,6 +49,8 @@ public static class OptionsParser
         root.Options.Add(FramesOption);
         root.Options.Add(SecondsOption);
         root.Options.Add(AutoplayOption);
+        root.Options.Add(LevelsOption);
+        root.Options.Add(MonkeyOption);
         root.Options.Add(MechanicOption);
         root.Options.Add(SkinOption);
         root.Options.Add(TraceOption);
@@ -62,20 +74,33 @@ public static class OptionsParser
             error = result.Errors[0].Message;
             return null;
         }
-        int? level = result.GetValue(LevelOption);
-        int? frames = result.GetValue(FramesOption);
-        double? seconds = result.GetValue(SecondsOption);
-        double? at = result.GetValue(AtOption);
+        if (!WholeNumber(result.GetValue(LevelOption), "--level", 0, GameOptions.LevelCount - 1, "levels", out int? level, out error)
+            || !WholeNumber(result.GetValue(FramesOption), "--frames", 1, MaxFrames, "frames", out int? frames, out error)
+            || !Seconds(result.GetValue(SecondsOption), "--seconds", out double? seconds, out error)
+            || !Seconds(result.GetValue(AtOption), "--at", out double? at, out error)
+            || !WholeNumber(result.GetValue(SkinOption), "--skin", 0, GameOptions.SkinCount - 1, "skins", out int? skin, out error)
+            || !WholeNumber(result.GetValue(SeedOption), "--seed", int.MinValue, int.MaxValue, null, out int? seed, out error))
+            return null;
         string? screenshot = result.GetValue(ScreenshotOption);
         string? trace = result.GetValue(TraceOption);
         string? dataDir = result.GetValue(DataDirOption);
         string? window = result.GetValue(WindowOption);
         bool headless = result.GetValue(HeadlessOption);
         string? mechanic = result.GetValue(MechanicOption);
-        int? skin = result.GetValue(SkinOption);
+        bool autoplay = result.GetValue(AutoplayOption);
+        bool monkey = result.GetValue(MonkeyOption);
+        int? lastLevel = null;
+        if (result.GetValue(LevelsOption) is string levels)
+        {
+            if (!ParseLevels(levels, out int first, out int last, out error)) return null;
+            if (!autoplay) return Fail(out error, "--levels needs --autoplay");
+            if (level is not null) return Fail(out error, "give --level or --levels, not both");
+            level = first;
+            lastLevel = last;
+        }
+        if (monkey && autoplay) return Fail(out error, "--monkey and --autoplay both drive the game; give one");
+        if (monkey && result.GetValue(BenchOption)) return Fail(out error, "--monkey cannot be measured with --bench");
 
-        if (level is int l && (l < 0 || l >= GameOptions.LevelCount))
-            return Fail(out error, $"--level {l} is out of range: levels are 0 to {GameOptions.LevelCount - 1}");
         int? charaterSelect = null;
         if (mechanic is not null)
         {
@@ -83,23 +108,17 @@ public static class OptionsParser
             else if (string.Equals(mechanic, "female", StringComparison.OrdinalIgnoreCase)) charaterSelect = 1;
             else return Fail(out error, $"--mechanic '{mechanic}' is not a mechanic: give male or female");
         }
-        if (skin is int k && (k < 0 || k >= GameOptions.SkinCount))
-            return Fail(out error, $"--skin {k} is out of range: skins are 0 to {GameOptions.SkinCount - 1}");
-        if (frames is int f && f < 1)
-            return Fail(out error, $"--frames {f}: give at least 1 frame");
-        if (seconds is double s && (!double.IsFinite(s) || s < 0))
-            return Fail(out error, $"--seconds {Format(s)}: give a number of seconds >= 0");
-        if (at is double a && (!double.IsFinite(a) || a < 0))
-            return Fail(out error, $"--at {Format(a)}: give a number of seconds >= 0");
         if (at is not null && screenshot is null)
             return Fail(out error, "--at needs --screenshot FILE");
         if (screenshot is not null && headless)
             return Fail(out error, "--screenshot needs a window; it cannot be used with --headless");
         if (screenshot is not null && !CheckWritableFile(screenshot, ".png", "--screenshot", out error))
             return null;
-        if (trace is not null && !CheckWritableFile(trace, null, "--trace", out error))
-            return null;
         if (dataDir is not null && !CheckDirectory(dataDir, out error))
+            return null;
+        if (trace is not null && !CheckNotGameFile(trace, dataDir ?? DataPaths.DefaultDataDirectory(), "--trace", out error))
+            return null;
+        if (trace is not null && !CheckWritableFile(trace, null, "--trace", out error))
             return null;
         string msaa = result.GetValue(MsaaOption) ?? "auto";
         if (msaa is not ("auto" or "on" or "off"))
@@ -115,12 +134,14 @@ public static class OptionsParser
             Headless = headless,
             Frames = frames,
             Seconds = seconds,
-            Autoplay = result.GetValue(AutoplayOption),
+            Autoplay = autoplay,
+            LastLevel = lastLevel,
+            Monkey = monkey,
             Mechanic = charaterSelect,
             Skin = skin,
             TracePath = trace,
             DataDirectory = dataDir,
-            Seed = result.GetValue(SeedOption),
+            Seed = seed,
             ScreenshotPath = screenshot,
             ScreenshotAt = at ?? 1.0,
             Mute = result.GetValue(MuteOption),
@@ -129,6 +150,28 @@ public static class OptionsParser
             WindowWidth = width,
             WindowHeight = height,
         };
+    }
+
+    /// <summary>"A-B" (or one level "N"): levels A to B, 0 to 14, A not after B.</summary>
+    public static bool ParseLevels(string text, out int first, out int last, out string? error)
+    {
+        first = last = 0;
+        error = null;
+        var parts = text.Split('-');
+        int max = GameOptions.LevelCount - 1;
+        if (parts.Length is < 1 or > 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out first)
+            || !int.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out last))
+        {
+            error = $"--levels must be a range of levels such as 0-14 (levels are 0 to {max}), not '{Shorten(text)}'";
+            return false;
+        }
+        if (first > max || last > max || first > last)
+        {
+            error = $"--levels {text} is out of range: give A-B with 0 <= A <= B <= {max}";
+            return false;
+        }
+        return true;
     }
 
     /// <summary>"WxH" with both sides in range.</summary>
@@ -166,9 +209,10 @@ public static class OptionsParser
         }
         catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            error = $"{option} '{path}' is not a usable path: {ex.Message}";
+            error = $"{option} '{Shorten(path)}' is not a usable path: {ex.Message}";
             return false;
         }
+        if (!CheckLength(full, option, path, out error)) return false;
         if (extension is not null && !string.Equals(Path.GetExtension(full), extension, StringComparison.OrdinalIgnoreCase))
         {
             error = $"{option} '{path}' must end in {extension}";
@@ -199,7 +243,7 @@ public static class OptionsParser
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            error = $"{option} '{path}' cannot be written: {ex.Message}";
+            error = $"{option} '{Shorten(path)}' cannot be written: {ex.Message}";
             return false;
         }
         return true;
@@ -212,6 +256,7 @@ public static class OptionsParser
         try
         {
             var full = Path.GetFullPath(path);
+            if (!CheckLength(full, "--data-dir", path, out error)) return false;
             if (File.Exists(full))
             {
                 error = $"--data-dir '{path}' is a file, not a folder";
@@ -224,9 +269,121 @@ public static class OptionsParser
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = $"--data-dir '{path}' cannot be used: {ex.Message}";
+            error = $"--data-dir '{Shorten(path)}' cannot be used: {ex.Message}";
             return false;
         }
+    }
+
+    /// <summary>
+    /// A whole number within <paramref name="min"/>..<paramref name="max"/>, or none when the option was
+    /// not given; false with one line ("--level must be a whole number from 0 to 14, not 'abc'").
+    /// </summary>
+    private static bool WholeNumber(string? text, string option, int min, int max, string? things, out int? value, out string? error)
+    {
+        value = null;
+        error = null;
+        if (text is null) return true;
+        string range = min == int.MinValue ? "" : max == int.MaxValue ? $" of at least {min}" : $" from {min} to {max}";
+        if (!long.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n))
+        {
+            error = $"{option} must be a whole number{range}, not '{Shorten(text)}'";
+            return false;
+        }
+        if (n < min || n > max)
+        {
+            error = things is not null && min == 0 && max < 100
+                ? $"{option} {n} is out of range: {things} are {min} to {max}"
+                : $"{option} {n} is out of range: give a whole number{range}";
+            return false;
+        }
+        value = (int)n;
+        return true;
+    }
+
+    /// <summary>A number of seconds from 0 to <see cref="MaxSeconds"/>, or none when the option was not given.</summary>
+    private static bool Seconds(string? text, string option, out double? value, out string? error)
+    {
+        value = null;
+        error = null;
+        if (text is null) return true;
+        if (!double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s))
+        {
+            error = $"{option} must be a number of seconds from 0 to {Format(MaxSeconds)} (48 hours), not '{Shorten(text)}'";
+            return false;
+        }
+        if (s < 0 || s > MaxSeconds)
+        {
+            error = $"{option} {Format(s)} is out of range: give a number of seconds from 0 to {Format(MaxSeconds)} (48 hours)";
+            return false;
+        }
+        value = s;
+        return true;
+    }
+
+    /// <summary>
+    /// The trace must not land on the game's own files in the data folder (its preferences, its log,
+    /// its analytics), by name or through a link.
+    /// </summary>
+    public static bool CheckNotGameFile(string path, string dataDirectory, string option, out string? error)
+    {
+        error = null;
+        string data, full;
+        try
+        {
+            data = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataDirectory));
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            // Not a usable path at all: the writable-file check says so.
+            return true;
+        }
+        var candidates = new List<string> { full };
+        try
+        {
+            if (File.ResolveLinkTarget(full, returnFinalTarget: true) is { } target) candidates.Add(target.FullName);
+            var dir = Path.GetDirectoryName(full);
+            if (dir is not null && Directory.ResolveLinkTarget(dir, returnFinalTarget: true) is { } realDir)
+                candidates.Add(Path.Combine(realDir.FullName, Path.GetFileName(full)));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        foreach (var c in candidates)
+        {
+            var folder = Path.GetDirectoryName(c);
+            if (folder is null || !string.Equals(Path.TrimEndingDirectorySeparator(folder), data, comparison)) continue;
+            if (!DataPaths.IsGameFile(Path.GetFileName(c))) continue;
+            error = $"{option} '{Shorten(path)}' would overwrite the game's own {Path.GetFileName(c)} in the data folder; choose another file";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Names and paths beyond what file systems take are refused as options, not found out when writing.</summary>
+    private static bool CheckLength(string full, string option, string path, out string? error)
+    {
+        error = null;
+        if (System.Text.Encoding.UTF8.GetByteCount(full) > MaxPathBytes)
+        {
+            error = $"{option} '{Shorten(path)}' is too long a path (at most {MaxPathBytes} bytes)";
+            return false;
+        }
+        foreach (var part in full.Split(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar))
+            if (System.Text.Encoding.UTF8.GetByteCount(part) > MaxNameBytes)
+            {
+                error = $"{option} '{Shorten(path)}' has a name too long for a file system (at most {MaxNameBytes} bytes)";
+                return false;
+            }
+        return true;
+    }
+
+    /// <summary>A value as shown in a message: long ones are cut, so the message stays one readable line.</summary>
+    private static string Shorten(string text)
+    {
+        var oneLine = text.ReplaceLineEndings(" ");
+        return oneLine.Length <= 80 ? oneLine : oneLine[..60] + "..." + oneLine[^16..];
     }
 
     private static GameOptions? Fail(out string? error, string message)

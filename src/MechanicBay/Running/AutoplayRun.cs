@@ -26,23 +26,39 @@ public static class AutoplayRun
         using var player = Create(options, engine, output);
         long limit = FrameLimit(options);
         long frames = 0;
-        while (!player.Finished && !engine.QuitRequested && frames < limit)
+        try
         {
-            engine.RunFrame(HeadlessRunner.FrameSeconds);
-            frames++;
+            while (!player.Finished && !engine.QuitRequested && frames < limit)
+            {
+                engine.RunFrame(HeadlessRunner.FrameSeconds);
+                frames++;
+            }
+        }
+        catch (Exception ex) when (GameRun.NoteFatal(engine, ex))
+        {
         }
         int code = ExitCode(player.Outcome, engine.ErrorCount);
+        var results = player.Results;
+        string what = results.Count > 1
+            ? $"played levels {results[0].Level} to {results[^1].Level}: {(player.Outcome == AutoplayOutcome.Completed ? "every one completed" : Describe(player.Outcome) + " " + results[^1].Level)},"
+            : Describe(player.Outcome);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"MechanicBay: autoplay {Describe(player.Outcome)} after {frames} frames ({frames * HeadlessRunner.FrameSeconds:0.##} s of game time), {engine.ErrorCount} errors, exit {code}"));
+            $"MechanicBay: autoplay {what} after {frames} frames ({frames * HeadlessRunner.FrameSeconds:0.##} s of game time), {engine.ErrorCount} errors, exit {code}"));
         return code;
     }
 
     /// <summary>Puts an autoplayer on the engine (in a window, after the window's input is in place) and reports each level's end.</summary>
     public static Autoplayer Create(GameOptions options, Engine engine, TextWriter output)
     {
-        var player = new Autoplayer(new AutoplayOptions { Level = options.Level });
-        player.LevelEnded += r => output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"MechanicBay: autoplay level {r.Level} ({(r.Female ? "female" : "male")} mechanic) {Describe(r.Outcome)} in {r.GameSeconds:0.0} s of game time ({r.RealSeconds:0.00} s real, {r.Frames} frames)"));
+        bool several = options.LastLevel is int last && last > (options.Level ?? 0);
+        var player = new Autoplayer(new AutoplayOptions { Level = options.Level, PlayOn = several, LastLevel = options.LastLevel });
+        player.LevelEnded += r =>
+        {
+            // A soak's memory: the managed heap after a full collection at the end of every level.
+            string heap = several ? string.Create(CultureInfo.InvariantCulture, $", heap {GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0):0.0} MB") : "";
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"MechanicBay: autoplay level {r.Level} ({(r.Female ? "female" : "male")} mechanic) {Describe(r.Outcome)} in {r.GameSeconds:0.0} s of game time ({r.RealSeconds:0.00} s real, {r.Frames} frames){heap}"));
+        };
         player.Attach(engine);
         return player;
     }
@@ -57,11 +73,12 @@ public static class AutoplayRun
             _ => OutOfTime,
         };
 
-    /// <summary>Frames a headless autoplay run may take: --frames, else --seconds, else <see cref="DefaultSeconds"/>.</summary>
+    /// <summary>Frames a headless autoplay run may take: --frames, else --seconds, else <see cref="DefaultSeconds"/> for each level.</summary>
     public static long FrameLimit(GameOptions options)
     {
         long limit = HeadlessRunner.FrameLimit(options);
-        return limit >= 0 ? limit : (long)Math.Ceiling(DefaultSeconds / HeadlessRunner.FrameSeconds - 1e-9);
+        int levels = options.LastLevel is int last ? last - (options.Level ?? 0) + 1 : 1;
+        return limit >= 0 ? limit : (long)Math.Ceiling(levels * DefaultSeconds / HeadlessRunner.FrameSeconds - 1e-9);
     }
 
     private static string Describe(AutoplayOutcome outcome) => outcome switch

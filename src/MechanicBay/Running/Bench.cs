@@ -37,6 +37,18 @@ public static class Bench
     public static int RunHeadless(GameOptions options, TextWriter output)
     {
         using var engine = GameRun.CreateEngine(options, options.WindowWidth, options.WindowHeight, window: false);
+        try
+        {
+            return RunHeadless(engine, options, output);
+        }
+        catch (Exception ex) when (GameRun.NoteFatal(engine, ex))
+        {
+            throw;
+        }
+    }
+
+    private static int RunHeadless(MechanicBay.Platform.Core.Engine engine, GameOptions options, TextWriter output)
+    {
         using var player = options.Autoplay ? AutoplayRun.Create(options, engine, TextWriter.Null) : null;
         int frames = options.Frames ?? DefaultFrames;
         for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(Dt);

@@ -1,4 +1,5 @@
 using MechanicBay.CommandLine;
+using MechanicBay.Content;
 using MechanicBay.Platform.Core;
 using MechanicBay.Platform.Services;
 using MechanicBay.Platform.Storage;
@@ -30,20 +31,48 @@ public static class GameRun
             Seed = options.Seed,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
-            LogFile = Path.Combine(dataDir, "log.txt"),
+            LogFile = Path.Combine(dataDir, DataPaths.LogFileName),
         };
-        var engine = new Engine(catalog, engineOptions, CreateServices(dataDir, window));
-        if (options.TracePath is not null) engine.Trace.StartToFile(options.TracePath);
-        GameSetup.Prepare(engine, options);
-        engine.LoadScene(options.Scene ?? GameSetup.FirstScene(options));
+        var engine = new Engine(catalog, engineOptions, CreateServices(dataDir, window && !options.Monkey));
+        try
+        {
+            if (options.TracePath is not null) engine.Trace.StartToFile(options.TracePath);
+            GameSetup.CheckContent();
+            GameSetup.Prepare(engine, options);
+            engine.LoadScene(options.Scene ?? GameSetup.FirstScene(options));
+        }
+        catch (Exception ex) when (NoteFatal(engine, ex))
+        {
+        }
+        catch
+        {
+            engine.Dispose();
+            throw;
+        }
         return engine;
     }
 
-    /// <summary>Analytics go to a file in the data folder; links open in the browser only from a window.</summary>
+    /// <summary>
+    /// Writes an error that ends the run to the game's log (the whole exception, unless it is damaged
+    /// content, whose message says it all); always false, so that it serves as an exception filter and
+    /// the error goes on to <see cref="Program.Run"/>, which prints its one line.
+    /// </summary>
+    public static bool NoteFatal(Engine engine, Exception ex)
+    {
+        engine.Log.Write(ex is ContentException ? $"content: {ex.Message}" : $"Fatal error: {ex}");
+        return false;
+    }
+
+    /// <summary>The one line printed for an error that ended the run.</summary>
+    public static string DescribeFatal(Exception ex) => ex is ContentException
+        ? ex.Message
+        : $"the game stopped on an internal error ({ex.GetType().Name}: {ex.Message}); the log in the data folder has the details";
+
+    /// <summary>Analytics go to a file in the data folder; links open in the browser only from a window played by a person.</summary>
     private static EngineServices CreateServices(string dataDir, bool window)
     {
         var services = EngineServices.Recording();
-        services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"));
+        services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, DataPaths.AnalyticsFileName));
         if (window) services.Urls = new SystemUrlOpener();
         return services;
     }

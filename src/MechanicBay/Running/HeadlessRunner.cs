@@ -11,13 +11,20 @@ public static class HeadlessRunner
     public static int Run(GameOptions options, TextWriter output)
     {
         if (options.Autoplay) return AutoplayRun.RunHeadless(options, output);
+        if (options.Monkey) return MonkeyRun.RunHeadless(options, output);
         using var engine = GameRun.CreateEngine(options, options.WindowWidth, options.WindowHeight, window: false);
         long limit = FrameLimit(options);
         long frames = 0;
-        while (!engine.QuitRequested && (limit < 0 || frames < limit))
+        try
         {
-            engine.RunFrame(FrameSeconds);
-            frames++;
+            while (!engine.QuitRequested && (limit < 0 || frames < limit))
+            {
+                engine.RunFrame(FrameSeconds);
+                frames++;
+            }
+        }
+        catch (Exception ex) when (GameRun.NoteFatal(engine, ex))
+        {
         }
         output.WriteLine($"MechanicBay: ran {frames} frames headless ({frames * FrameSeconds:0.##} s of game time), scene '{engine.ActiveScene?.Name}', {engine.ErrorCount} errors");
         return engine.ErrorCount > 0 ? 1 : 0;

@@ -27,38 +27,53 @@ public static class WindowRunner
         }
         using (host)
         {
-            if (options.Bench) return Bench.RunWindow(host, options, output);
-            // The player takes the window's input underneath its own; the window stays open after the level ends.
-            using var player = options.Autoplay ? AutoplayRun.Create(options, engine, output) : null;
-            long frames = 0;
-            bool? screenshotOk = null;
-            bool requested = false;
-            while (host.RunFrame())
+            try
             {
-                frames++;
-                if (options.ScreenshotPath is not null && screenshotOk is not null) break;
-                if (options.Frames is int f && frames >= f) break;
-                if (options.Seconds is double s && host.Elapsed >= s) break;
-                if (options.ScreenshotPath is not null && !requested && host.Elapsed >= options.ScreenshotAt)
-                {
-                    requested = true;
-                    host.Renderer.RequestScreenshot(options.ScreenshotPath, (_, ok) => screenshotOk = ok);
-                }
+                return RunFrames(host, options, output, error);
             }
-            if (options.ScreenshotPath is not null)
+            catch (Exception ex) when (GameRun.NoteFatal(engine, ex))
             {
-                if (screenshotOk == true)
-                {
-                    output.WriteLine($"MechanicBay: screenshot saved to {Path.GetFullPath(options.ScreenshotPath)} after {frames} frames");
-                    return ExitCodes.Ok;
-                }
-                error.WriteLine(screenshotOk == false
-                    ? $"MechanicBay: the screenshot could not be written to {options.ScreenshotPath}"
-                    : "MechanicBay: the window closed before the screenshot was taken");
-                return ExitCodes.Failed;
+                throw;
             }
-            return engine.ErrorCount > 0 && options.Frames is not null ? ExitCodes.Failed : ExitCodes.Ok;
         }
+    }
+
+    private static int RunFrames(DesktopHost host, GameOptions options, TextWriter output, TextWriter error)
+    {
+        var engine = host.Engine;
+        if (options.Bench) return Bench.RunWindow(host, options, output);
+        // The player takes the window's input underneath its own; the window stays open after the level ends.
+        using var player = options.Autoplay ? AutoplayRun.Create(options, engine, output) : null;
+        using var monkey = options.Monkey ? MonkeyRun.Create(options, engine) : null;
+        long frames = 0;
+        bool? screenshotOk = null;
+        bool requested = false;
+        while (host.RunFrame())
+        {
+            frames++;
+            if (options.ScreenshotPath is not null && screenshotOk is not null) break;
+            if (options.Frames is int f && frames >= f) break;
+            if (options.Seconds is double s && host.Elapsed >= s) break;
+            if (options.ScreenshotPath is not null && !requested && host.Elapsed >= options.ScreenshotAt)
+            {
+                requested = true;
+                host.Renderer.RequestScreenshot(options.ScreenshotPath, (_, ok) => screenshotOk = ok);
+            }
+        }
+        if (options.ScreenshotPath is not null)
+        {
+            if (screenshotOk == true)
+            {
+                output.WriteLine($"MechanicBay: screenshot saved to {Path.GetFullPath(options.ScreenshotPath)} after {frames} frames");
+                return ExitCodes.Ok;
+            }
+            error.WriteLine(screenshotOk == false
+                ? $"MechanicBay: the screenshot could not be written to {options.ScreenshotPath}"
+                : "MechanicBay: the window closed before the screenshot was taken");
+            return ExitCodes.Failed;
+        }
+        if (monkey is not null) return MonkeyRun.Report(monkey, engine, output);
+        return engine.ErrorCount > 0 && options.Frames is not null ? ExitCodes.Failed : ExitCodes.Ok;
     }
 
     public static WindowOptions WindowFor(GameOptions options, Engine engine) => new()

@@ -55,6 +55,10 @@ public sealed class ExecutableTests
     [InlineData("--at 3")]
     [InlineData("--headless --screenshot shot.png")]
     [InlineData("--screenshot /nonexistent-folder/shot.png")]
+    [InlineData("--level abc")]
+    [InlineData("--trace {data}/preferences.json")]
+    [InlineData("--trace /tmp/tttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttttt.jsonl")]
+    [InlineData("--frames 999999999")]
     public void Bad_values_exit_2_with_one_line(string args)
     {
         var (code, _, stderr) = Run(args + " --data-dir {data}", display: false);

@@ -67,6 +67,97 @@ public sealed class OptionsParserTests
         Assert.Contains(mentions, error);
     }
 
+    // Every value that does not parse says what the option takes and what it was given.
+    [Theory]
+    [InlineData("--level abc", "--level must be a whole number from 0 to 14, not 'abc'")]
+    [InlineData("--level 1.5", "--level must be a whole number from 0 to 14, not '1.5'")]
+    [InlineData("--skin two", "--skin must be a whole number from 0 to 3, not 'two'")]
+    [InlineData("--frames many", "--frames must be a whole number from 1 to 10368000, not 'many'")]
+    [InlineData("--seed x1", "--seed must be a whole number, not 'x1'")]
+    [InlineData("--seconds soon", "--seconds must be a number of seconds from 0 to 172800 (48 hours), not 'soon'")]
+    [InlineData("--seconds NaN", "--seconds must be a number of seconds from 0 to 172800 (48 hours), not 'NaN'")]
+    [InlineData("--seconds 1e9", "--seconds 1000000000 is out of range: give a number of seconds from 0 to 172800 (48 hours)")]
+    [InlineData("--frames 99999999", "--frames 99999999 is out of range: give a whole number from 1 to 10368000")]
+    [InlineData("--seed 99999999999", "--seed 99999999999 is out of range")]
+    [InlineData("--levels 3-1 --autoplay", "--levels 3-1 is out of range")]
+    [InlineData("--levels zero --autoplay", "--levels must be a range of levels such as 0-14")]
+    [InlineData("--levels 0-14", "--levels needs --autoplay")]
+    [InlineData("--levels 0-3 --level 2 --autoplay", "give --level or --levels, not both")]
+    [InlineData("--monkey --autoplay", "--monkey and --autoplay both drive the game")]
+    public void A_value_that_does_not_parse_says_what_the_option_takes(string args, string message)
+    {
+        var o = Parse(args.Split(' '), out var error);
+        Assert.True(o is null, $"'{args}' should be refused");
+        Assert.True(error is not null && error.StartsWith(message, StringComparison.Ordinal), $"'{args}' should say \"{message}\", says \"{error}\"");
+        Assert.DoesNotContain("System.", error);
+    }
+
+    [Fact]
+    public void Levels_and_monkey_are_read_into_their_fields()
+    {
+        var o = Parse(new[] { "--autoplay", "--levels", "2-9", "--headless" }, out var error);
+        Assert.True(o is not null, error);
+        Assert.Equal((2, 9), (o!.Level, o.LastLevel));
+        var m = Parse(new[] { "--monkey", "--seed", "4", "--headless" }, out error);
+        Assert.True(m is not null && m.Monkey && m.Seed == 4, error);
+    }
+
+    [Theory]
+    [InlineData("preferences.json")]
+    [InlineData("preferences.json.tmp")]
+    [InlineData("log.txt")]
+    [InlineData("log.2.txt")]
+    [InlineData("analytics.jsonl")]
+    [InlineData("analytics.1.jsonl")]
+    public void A_trace_aimed_at_the_games_own_files_is_refused(string name)
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"mb-trace-data-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(data);
+        try
+        {
+            File.WriteAllText(Path.Combine(data, PreferenceStoreFileName), "{}");
+            var o = Parse(new[] { "--trace", Path.Combine(data, name), "--data-dir", data }, out var error);
+            Assert.True(o is null, $"a trace onto {name} must be refused");
+            Assert.Contains($"would overwrite the game's own {name}", error);
+            // The same file reached through a link is refused too.
+            if (!OperatingSystem.IsWindows())
+            {
+                var link = Path.Combine(Path.GetTempPath(), $"mb-trace-link-{Guid.NewGuid():N}.jsonl");
+                File.CreateSymbolicLink(link, Path.Combine(data, name));
+                try
+                {
+                    Assert.Null(Parse(new[] { "--trace", link, "--data-dir", data }, out error));
+                    Assert.Contains("would overwrite the game's own", error);
+                }
+                finally
+                {
+                    File.Delete(link);
+                }
+            }
+            Assert.True(File.ReadAllText(Path.Combine(data, PreferenceStoreFileName)) == "{}", "the preferences are untouched");
+            Assert.NotNull(Parse(new[] { "--trace", Path.Combine(data, "run.jsonl"), "--data-dir", data }, out error));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private const string PreferenceStoreFileName = "preferences.json";
+
+    [Theory]
+    [InlineData("--trace", 300)]
+    [InlineData("--screenshot", 300)]
+    [InlineData("--data-dir", 300)]
+    public void A_name_too_long_for_the_file_system_is_a_bad_option(string option, int length)
+    {
+        var name = new string('t', length) + (option == "--screenshot" ? ".png" : "");
+        var o = Parse(new[] { option, Path.Combine(Path.GetTempPath(), name) }, out var error);
+        Assert.True(o is null, $"{option} with a {length}-character name should be refused");
+        Assert.Contains("too long", error);
+        Assert.True(error!.Length < 250, $"the message should stay one short line, is {error.Length} characters");
+    }
+
     [Fact]
     public void A_folder_named_like_a_png_is_not_a_screenshot_file()
     {

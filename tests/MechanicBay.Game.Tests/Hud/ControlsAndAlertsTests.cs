@@ -74,13 +74,15 @@ public sealed class ControlsAndAlertsTests
             }
         }
         Raise(first);
-        f.RealSeconds(gap);
+        int gapFrames = (int)Math.Round(gap * 60), hideFrame = (int)Math.Round(hiddenAt * 60);
+        f.Frames(gapFrames);
         Raise(second);
         Assert.Equal(shownText, f.Ui.alertText!.Text);
-        f.RealSeconds(hiddenAt - gap - 0.05);
-        Assert.True(f.Ui.hintBar!.ActiveSelf, $"the bar is still up just before {hiddenAt} s");
-        f.RealSeconds(0.1);
-        Assert.False(f.Ui.hintBar.ActiveSelf, $"the bar is gone at {hiddenAt} s");
+        // The hide is a delayed call due on an exact frame: one frame early or late fails.
+        f.Frames(hideFrame - gapFrames - 1);
+        Assert.True(f.Ui.hintBar!.ActiveSelf, $"the bar is still up on frame {hideFrame - 1} after the first alert");
+        f.Frames(1);
+        Assert.False(f.Ui.hintBar.ActiveSelf, $"the bar is gone on frame {hideFrame} ({hiddenAt} s) after the first alert");
     }
 
     [Theory]
@@ -99,10 +101,11 @@ public sealed class ControlsAndAlertsTests
         }
         Assert.True(f.Ui.hintBar!.ActiveSelf, "the alert shows at once");
         Assert.Equal(chimes, f.Plays("taskCompleted"));
-        f.RealSeconds(seconds - 0.05);
-        Assert.True(f.Ui.hintBar.ActiveSelf, "still up");
-        f.RealSeconds(0.1);
-        Assert.False(f.Ui.hintBar.ActiveSelf, "hidden on time");
+        int hideFrame = (int)Math.Round(seconds * 60);
+        f.Frames(hideFrame - 1);
+        Assert.True(f.Ui.hintBar.ActiveSelf, $"still up on frame {hideFrame - 1}");
+        f.Frames(1);
+        Assert.False(f.Ui.hintBar.ActiveSelf, $"hidden on frame {hideFrame}, {seconds} s after the alert, not a frame later");
     }
 
     [Fact]

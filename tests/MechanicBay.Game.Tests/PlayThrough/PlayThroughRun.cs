@@ -18,7 +18,7 @@ internal sealed class PlayThroughRun : IDisposable
     private readonly Stopwatch _real = new();
 
     public PlayThroughRun(int level, bool female, int seed = 11, string firstScene = GameScenes.GamePlay, AutoplayOptions? options = null, int skin = 0,
-        int screenWidth = 1280, int screenHeight = 720)
+        int screenWidth = 1280, int screenHeight = 720, bool trace = true)
     {
         MyGameConstants.ResetAll();
         MyGameConstants.currentLevel = level;
@@ -32,7 +32,8 @@ internal sealed class PlayThroughRun : IDisposable
             ScreenHeight = screenHeight,
         });
         Engine.Prefs.SetInt(StoredKeys.CharaterSelect, female ? 1 : 0);
-        Engine.Trace.StartToMemory();
+        // A soak keeps no trace: its lines would grow the heap that the soak watches.
+        if (trace) Engine.Trace.StartToMemory();
         Autoplayer = new Autoplayer(options ?? new AutoplayOptions { Level = level });
         Autoplayer.Attach(Engine);
         Engine.LoadScene(firstScene);

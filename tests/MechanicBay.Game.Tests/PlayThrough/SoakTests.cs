@@ -24,7 +24,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         var scenes = new List<WeakReference<Scene>>();
         var loads = new List<string>();
         using var run = new PlayThroughRun(0, female: false, seed: 21, firstScene: GameScenes.MainMenu,
-            options: new AutoplayOptions { Level = 0, PlayOn = true });
+            options: new AutoplayOptions { Level = 0, PlayOn = true }, trace: false);
         run.Autoplayer.SceneEntered += scene =>
         {
             loads.Add(scene.Name);
@@ -57,6 +57,7 @@ public sealed class SoakTests(ITestOutputHelper output)
 
         foreach (var r in results)
             output.WriteLine($"level {r.Level,2}: {r.GameSeconds,6:0.0} s of game time, {r.RealSeconds,5:0.00} s real");
+        output.WriteLine("GC heap at each gameplay load: " + string.Join(", ", gameplay.Select(s => $"{s.Level}: {s.HeapBytes / 1048576.0:0.0}")));
         var first = samples[0];
         var firstPlay = gameplay[0];
         var lastPlay = gameplay[^1];
@@ -66,6 +67,14 @@ public sealed class SoakTests(ITestOutputHelper output)
         output.WriteLine($"end (level 14 complete): {end.Objects,5} objects, GC heap {Mb(end.HeapBytes)}, working set {Mb(end.WorkingSetBytes)}");
         output.WriteLine($"{run.Engine.FrameCount} frames, {run.RealSeconds:0.0} s real, {run.Autoplayer.Taps} taps");
         Assert.Equal(0, run.Engine.ErrorCount);
+
+        // The first levels still fill the game's caches (each car's first showing); from the fourth level
+        // on the heap at a gameplay load must stay flat. A scene left alive is about 8 MB, a leak of
+        // 100 KB a level would add more than a megabyte by the last.
+        var settled = gameplay.Skip(3).ToList();
+        long baseline = settled[0].HeapBytes;
+        var grown = settled.Where(s => s.HeapBytes > baseline + 1024 * 1024).Select(s => $"level {s.Level}: {Mb(s.HeapBytes)}").ToList();
+        Assert.True(grown.Count == 0, $"the heap at a gameplay load grew past {Mb(baseline)} + 1 MB: {string.Join(", ", grown)}");
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

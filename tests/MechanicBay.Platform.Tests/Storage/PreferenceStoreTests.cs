@@ -48,7 +48,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"ints\": {\"Coins\": \"lots\"}}")]
     [InlineData("{\"ints\": {\"Coins\": 1.5}}")]
     [InlineData("")]
-    public void A_damaged_file_is_kept_aside_reported_and_the_game_starts_from_defaults(string content)
+    public void A_damaged_file_is_kept_aside_reported_and_its_unreadable_keys_read_as_defaults(string content)
     {
         Directory.CreateDirectory(_dir);
         var path = Path.Combine(_dir, PreferenceStore.FileName);
@@ -62,6 +62,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains(log.Lines, l => l.Contains("could not be read") && l.Contains(aside[0]));
         // The next write starts a sound file; the damaged copy stays for the player.
         store.SetInt("Coins", 300);
+        store.Flush();
         Assert.Equal(300, new PreferenceStore(_dir).GetInt("Coins", 0));
         Assert.True(File.Exists(aside[0]));
     }
@@ -71,6 +72,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var store = new PreferenceStore(_dir);
         for (int i = 0; i < 20; i++) store.SetInt("RateIt", i);
+        store.Flush();
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
         Assert.Equal(19, new PreferenceStore(_dir).GetInt("RateIt", 1));
     }
@@ -85,7 +87,9 @@ public sealed class PreferenceStoreTests : IDisposable
         var log = new DebugLog();
         var store = new PreferenceStore(Path.Combine(blocked, "sub"), log);
         store.SetInt("Coins", 5);
+        store.Flush();
         store.SetInt("Coins", 6);
+        store.Flush();
         Assert.Equal(6, store.GetInt("Coins", 0));
         Assert.NotNull(store.LastWriteError);
         Assert.Single(log.Lines, l => l.StartsWith("Preferences: cannot write"));
