@@ -21,6 +21,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch _clock = new();
     private double _lastTime;
     private bool _open;
+    private readonly RaylibDisplay _display;
 
     private DesktopHost(Engine engine, WindowOptions options, DesktopRenderer renderer, CaptureScratch scratch)
     {
@@ -42,6 +43,11 @@ public sealed class DesktopHost : IDisposable
         }
         engine.Audio.Device.MasterVolume = options.Mute ? 0f : 1f;
         if (options.Hidden) renderer.UseOffscreen(options.Width, options.Height);
+        // The window opened windowed; the player's stored choice of full screen is applied here, and
+        // from now on the engine's display options reach the window.
+        _display = new RaylibDisplay(engine.Log, options.VSync);
+        if (options.FullScreen && !options.Hidden) _display.FullScreen = true;
+        engine.Display.Attach(_display);
         SyncScreenSize();
     }
 
@@ -215,11 +221,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Full screen as a borderless window over the whole monitor (no video mode change), and back.</summary>
-    public void ToggleFullScreen()
-    {
-        Raylib.ToggleBorderlessWindowed();
-        _engine.Log.Write(IsFullScreen ? "window: full screen" : "window: windowed");
-    }
+    public void ToggleFullScreen() => _engine.Display.FullScreen = !_engine.Display.FullScreen;
 
     public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -234,6 +236,7 @@ public sealed class DesktopHost : IDisposable
         if (!_open) return;
         _open = false;
         if (ReferenceEquals(_engine.Input.Source, _input)) _engine.Input.Source = null;
+        _engine.Display.Detach(_display);
         if (_engine.ActiveScene is { } scene) Renderer.SceneUnloading(scene);
         Renderer.Dispose();
         // The engine keeps its audio system; hand it back a silent device before the real one closes.

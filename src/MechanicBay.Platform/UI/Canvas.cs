@@ -17,12 +17,12 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
-    /// <summary>Screen pixels per canvas unit for a window of the given size.</summary>
+    /// <summary>Screen pixels per canvas unit for a window of the given size, times the player's UI size (<see cref="UiSystem.UiScale"/>).</summary>
     public float ScaleFor(float screenWidth, float screenHeight)
     {
         float lw = MathF.Log2(MathF.Max(1f, screenWidth) / ReferenceSize.X);
         float lh = MathF.Log2(MathF.Max(1f, screenHeight) / ReferenceSize.Y);
-        return MathF.Pow(2f, lw + (lh - lw) * Match);
+        return MathF.Pow(2f, lw + (lh - lw) * Match) * (OwnerOrNull?.Scene.Engine?.Ui.UiScale ?? 1f);
     }
 
     /// <summary>The canvas size in canvas units for a window of the given size.</summary>
