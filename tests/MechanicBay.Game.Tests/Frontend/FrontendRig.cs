@@ -21,11 +21,15 @@ internal sealed class FrontendRig : IDisposable
 
     private readonly Action<Scene, FrontendRig> _build;
     private readonly Action<EngineServices>? _services;
+    private readonly Action<Engine>? _start;
 
-    public FrontendRig(Action<Scene, FrontendRig> build, Action<EngineServices>? services = null, string? dataDir = null)
+    /// <param name="services">Changes the recording services before each engine is made.</param>
+    /// <param name="start">Runs on each new engine before its scene loads (what the game's start-up does).</param>
+    public FrontendRig(Action<Scene, FrontendRig> build, Action<EngineServices>? services = null, string? dataDir = null, Action<Engine>? start = null)
     {
         _build = build;
         _services = services;
+        _start = start;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "mb-frontend-" + Guid.NewGuid().ToString("N"));
         Start();
     }
@@ -66,6 +70,7 @@ internal sealed class FrontendRig : IDisposable
         Engine.Trace.StartToMemory();
         Input = new ScriptedInput();
         Engine.Input.Source = Input;
+        _start?.Invoke(Engine);
         Engine.LoadScene(SceneName);
     }
 
