@@ -34,6 +34,8 @@ public sealed partial class Engine : IDisposable
         Input = new InputState();
         Random = new GameRandom(Options.Seed);
         Prefs = Options.DataDirectory is null ? new PreferenceStore() : new PreferenceStore(Options.DataDirectory, Log);
+        // The player's bindings and control settings live in the preference store.
+        Input.Map.Load(Prefs, Log);
         Audio = new AudioSystem();
         Ui = new UiSystem(Options.ScreenWidth, Options.ScreenHeight);
         Services = services ?? EngineServices.Recording();
