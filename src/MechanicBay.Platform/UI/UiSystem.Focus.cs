@@ -29,17 +29,32 @@ public sealed partial class UiSystem
     private static readonly Vector2[] Directions = [new(0, -1), new(0, 1), new(-1, 0), new(1, 0)];
 
     /// <summary>The scope holding the keys now, or null.</summary>
-    public FocusScope? FrontScope => _front;
+    public FocusScope? FrontScope
+    {
+        get
+        {
+            UpdateFront();
+            return _front;
+        }
+    }
 
     /// <summary>The focused button (of the front scope), or null.</summary>
-    public UiButton? FocusedButton => _focused;
+    public UiButton? FocusedButton
+    {
+        get
+        {
+            UpdateFront();
+            return _focused;
+        }
+    }
 
     /// <summary>Whether the focus ring shows: after a key or pad navigation, until the mouse is used.</summary>
-    public bool FocusVisible => _focusShown && _focused is not null;
+    public bool FocusVisible => _focusShown && FocusedButton is not null;
 
     /// <summary>Focuses a button of the front scope; false (and no change) for any other.</summary>
     public bool SetFocus(UiButton? button)
     {
+        UpdateFront();
         if (button is null || !IsFocusable(button, _front)) return false;
         _focused = button;
         return true;
@@ -129,11 +144,12 @@ public sealed partial class UiSystem
             }
         if (dir < 0 && _repeatAction >= 0)
         {
-            if (!input.IsHeld(_navigate[_repeatAction])) _repeatAction = -1;
+            if (!input.IsHeldRaw(_navigate[_repeatAction])) _repeatAction = -1;
             else
             {
                 _repeatTimer -= scene.Engine?.Clock.UnscaledDeltaTime ?? 0f;
-                if (_repeatTimer <= 0f)
+                // A little slack, so that a delay of whole frames repeats on its frame despite rounding.
+                if (_repeatTimer <= 1e-4f)
                 {
                     dir = _repeatAction;
                     _repeatTimer += RepeatInterval;
