@@ -38,7 +38,9 @@ public static unsafe class GlfwMouseHook
 
     private static readonly string[] Wanted =
     [
-        "InitWindow", "glfwSetMouseButtonCallback", "MouseButtonCallback", "_glfwInputMouseClick", "_glfwInputWindowFocus",
+        "InitWindow", "glfwSetMouseButtonCallback", "MouseButtonCallback",
+        // GLFW's own entry points for the events its platform code reads; tests feed events through them.
+        "_glfwInputMouseClick", "_glfwInputCursorPos", "_glfwInputKey", "_glfwInputWindowFocus",
     ];
 
     /// <summary>Puts the hook on raylib's open window. False, with <see cref="Problem"/> set, when it cannot be done safely.</summary>
@@ -85,6 +87,9 @@ public static unsafe class GlfwMouseHook
         _window = 0;
         _count = 0;
     }
+
+    /// <summary>The GLFW window raylib opened, or 0.</summary>
+    internal static nint WindowHandle => Raylib.IsWindowReady() ? (nint)Raylib.GetWindowHandle() : 0;
 
     /// <summary>Hands out the events since the last call, oldest first.</summary>
     public static ReadOnlySpan<MouseButtonEvent> Drain()
