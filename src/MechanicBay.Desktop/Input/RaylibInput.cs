@@ -24,7 +24,7 @@ public sealed class RaylibInput : IInputSource
     public const float StickDeadZone = PadSticks.DeadZone;
 
     // Pad buttons by PadButton, as raylib numbers them.
-    private static readonly GamepadButton[] PadButtons =
+    internal static readonly GamepadButton[] PadButtons =
     [
         GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
         GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,

@@ -215,18 +215,18 @@ public sealed class UiRenderer : IDisposable
             break;
         }
         float gap = MathF.Max(2f, 5f * scale);
-        float width = MathF.Max(2f, 4f * scale);
-        float glow = MathF.Max(2f, 5f * scale);
+        float width = MathF.Max(3f, 6f * scale);
+        float glow = MathF.Max(3f, 7f * scale);
         var ring = Grow(button, gap + width);
         float ringRadius = radius + gap + width;
         float pulse = 0.8f + 0.2f * MathF.Sin((float)Raylib.GetTime() * 3.5f);
         for (int k = 3; k >= 1; k--)
         {
             float grow = k * glow;
-            float a = (k == 1 ? 0.34f : k == 2 ? 0.17f : 0.07f) * pulse * alpha;
+            float a = (k == 1 ? 0.55f : k == 2 ? 0.28f : 0.11f) * pulse * alpha;
             _painter.Outline(Grow(ring, grow), shape, ringRadius + grow, glow, UiPainter.Mul(FocusAccent, a));
         }
-        _painter.Outline(Grow(button, gap), shape, radius + gap, MathF.Max(1f, 1.5f * scale), UiPainter.Mul(FocusShade, alpha));
+        _painter.Outline(Grow(button, gap), shape, radius + gap, MathF.Max(1.5f, 3f * scale), UiPainter.Mul(FocusShade, alpha));
         _painter.Outline(ring, shape, ringRadius, width, UiPainter.Mul(FocusAccent, alpha));
         ElementCount++;
     }
