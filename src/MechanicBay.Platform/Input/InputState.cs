@@ -29,6 +29,7 @@ public sealed class InputState
     private readonly float[] _padAxes = new float[InputFrame.PadAxisCount];
     private readonly float[] _padAxesBefore = new float[InputFrame.PadAxisCount];
     private readonly bool[] _forced, _held, _heldBefore, _suppressedBefore;
+    private readonly string[] _names;
     private readonly List<int> _consumed = new();
     private readonly int _moveF, _moveB, _moveL, _moveR, _camL, _camR, _back, _pause;
     private bool _sticksValid;
@@ -44,6 +45,8 @@ public sealed class InputState
         _held = new bool[n];
         _heldBefore = new bool[n];
         _suppressedBefore = new bool[n];
+        _names = new string[n];
+        for (int i = 0; i < n; i++) _names[i] = Map.Actions[i].Name;
         _moveF = Map.IndexOf(InputActions.MoveForward);
         _moveB = Map.IndexOf(InputActions.MoveBack);
         _moveL = Map.IndexOf(InputActions.MoveLeft);
@@ -353,10 +356,10 @@ public sealed class InputState
         Source?.Poll(_current);
 
         ShapePadAxes();
+        bool anyNamed = _current.Buttons.Count > 0;
         for (int i = 0; i < n; i++)
         {
-            var name = Map.Actions[i].Name;
-            bool forced = _current.Buttons.Contains(name) || (i == _back && _current.BackHeld);
+            bool forced = (anyNamed && _current.Buttons.Contains(_names[i])) || (i == _back && _current.BackHeld);
             _forced[i] = forced;
             bool held = forced;
             for (int s = 0; s < ActionMap.SlotCount && !held; s++)
@@ -398,11 +401,14 @@ public sealed class InputState
         if (!mouse && c.MousePresent && p.MousePresent)
             mouse = Vector2.DistanceSquared(c.MousePosition, p.MousePosition) >= MouseMoveThreshold * MouseMoveThreshold;
         MouseUsed = mouse;
-        bool keys = false;
-        for (int k = 0; k < InputFrame.KeyCount && !keys; k++) keys = c.KeysPressed[k] || (c.KeysHeld[k] && !p.KeysHeld[k]);
+        // Mostly nothing changed: whole-array checks first, the key by key look only when they differ.
+        bool keys = c.KeysPressed.AsSpan().Contains(true);
+        if (!keys && !c.KeysHeld.AsSpan().SequenceEqual(p.KeysHeld))
+            for (int k = 0; k < InputFrame.KeyCount && !keys; k++) keys = c.KeysHeld[k] && !p.KeysHeld[k];
         bool pad = false;
-        for (int b = 0; b < InputFrame.PadButtonCount && !pad; b++) pad = c.PadButtons[b] && !p.PadButtons[b];
-        for (int a = 0; a < InputFrame.PadAxisCount && !pad; a++) pad = MathF.Abs(_padAxes[a]) >= PressThreshold && MathF.Abs(_padAxesBefore[a]) < PressThreshold;
+        if (c.PadPresent)
+            for (int b = 0; b < InputFrame.PadButtonCount && !pad; b++) pad = c.PadButtons[b] && !p.PadButtons[b];
+        for (int a = 0; a < InputFrame.PadAxisCount && !pad && c.PadPresent; a++) pad = MathF.Abs(_padAxes[a]) >= PressThreshold && MathF.Abs(_padAxesBefore[a]) < PressThreshold;
         InputDevice now = LastDevice;
         if (pad && !(mouse || keys)) now = InputDevice.Pad;
         else if ((mouse || keys) && !pad) now = InputDevice.KeyboardMouse;
