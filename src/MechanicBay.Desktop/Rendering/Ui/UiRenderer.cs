@@ -216,15 +216,17 @@ public sealed class UiRenderer : IDisposable
         }
         float gap = MathF.Max(2f, 5f * scale);
         float width = MathF.Max(3f, 6f * scale);
-        float glow = MathF.Max(3f, 7f * scale);
+        // The glow: thin bands fading out with the square of the distance, so no step shows.
+        const int GlowBands = 8;
+        float band = MathF.Max(1f, 2.5f * scale);
         var ring = Grow(button, gap + width);
         float ringRadius = radius + gap + width;
         float pulse = 0.8f + 0.2f * MathF.Sin((float)Raylib.GetTime() * 3.5f);
-        for (int k = 3; k >= 1; k--)
+        for (int k = GlowBands; k >= 1; k--)
         {
-            float grow = k * glow;
-            float a = (k == 1 ? 0.55f : k == 2 ? 0.28f : 0.11f) * pulse * alpha;
-            _painter.Outline(Grow(ring, grow), shape, ringRadius + grow, glow, UiPainter.Mul(FocusAccent, a));
+            float grow = k * band;
+            float t = 1f - (k - 0.5f) / GlowBands;
+            _painter.Outline(Grow(ring, grow), shape, ringRadius + grow, band, UiPainter.Mul(FocusAccent, 0.42f * t * t * pulse * alpha));
         }
         _painter.Outline(Grow(button, gap), shape, radius + gap, MathF.Max(1.5f, 3f * scale), UiPainter.Mul(FocusShade, alpha));
         _painter.Outline(ring, shape, ringRadius, width, UiPainter.Mul(FocusAccent, alpha));
