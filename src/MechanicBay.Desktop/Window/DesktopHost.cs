@@ -21,6 +21,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch _clock = new();
     private double _lastTime;
     private bool _open;
+    private float _appliedVolume = float.NaN;
 
     private DesktopHost(Engine engine, WindowOptions options, DesktopRenderer renderer, CaptureScratch scratch)
     {
@@ -40,9 +41,11 @@ public sealed class DesktopHost : IDisposable
                 Audio = device;
             }
         }
-        engine.Audio.Device.MasterVolume = options.Mute ? 0f : 1f;
+        ApplyVolume();
         if (options.Hidden) renderer.UseOffscreen(options.Width, options.Height);
         SyncScreenSize();
+        // Every mouse press and release between frames, so that a tap inside one frame still clicks.
+        if (!GlfwMouseHook.TryInstall()) engine.Log.Write($"window: mouse clicks are sampled once a frame ({GlfwMouseHook.Problem})");
     }
 
     /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> when there is no display or the window fails.</summary>
@@ -181,7 +184,21 @@ public sealed class DesktopHost : IDisposable
         SyncScreenSize();
         _engine.RunFrame(dt, Renderer);
         _input.ApplyCursor();
+        ApplyVolume();
     }
+
+    /// <summary>Silent with --mute, and while the window is in the background when the player chose so.</summary>
+    private void ApplyVolume()
+    {
+        bool silent = _options.Mute || (_engine.Input.Map.MuteWhileUnfocused && !_engine.Input.WindowFocused);
+        float volume = silent ? 0f : 1f;
+        if (volume == _appliedVolume) return;
+        _appliedVolume = volume;
+        _engine.Audio.Device.MasterVolume = volume;
+    }
+
+    /// <summary>The master volume the host set last (0 silent, 1 full).</summary>
+    public float AppliedVolume => _appliedVolume;
 
     /// <summary>Resizes the window (and the off-screen target of a hidden window).</summary>
     public void Resize(int width, int height)
@@ -238,6 +255,7 @@ public sealed class DesktopHost : IDisposable
         Renderer.Dispose();
         // The engine keeps its audio system; hand it back a silent device before the real one closes.
         if (Audio is not null) _engine.Audio.UseDevice(new MechanicBay.Platform.Audio.NullAudioDevice());
+        GlfwMouseHook.Uninstall();
         Raylib.CloseWindow();
         Scratch.Dispose();
     }
