@@ -155,6 +155,7 @@ public sealed class ActionMapTests : IDisposable
         var prefs = new PreferenceStore(_dir);
         for (int s = 0; s < slots.Length; s++) prefs.SetInt($"Input.Binding.{InputActions.Jump}.{s}", slots[s]);
         prefs.SetInt($"Input.Binding.{InputActions.Jump}", check ?? ActionMap.Stamp(slots));
+        prefs.Flush();
         using var engine = NewEngine();
         Assert.True(engine.Input.Map.IsDefault(InputActions.Jump), $"Jump with {what} should be back to its defaults");
         Assert.Equal(InputBinding.Of(Key.G), engine.Input.Map.GetBinding(InputActions.Fly, 0));
@@ -172,6 +173,7 @@ public sealed class ActionMapTests : IDisposable
         var prefs = new PreferenceStore(_dir);
         if (isFloat) prefs.SetFloat(key, value);
         else prefs.SetInt(key, (int)value);
+        prefs.Flush();
         using var e = NewEngine();
         Assert.Equal(1f, e.Input.Map.MouseSensitivity);
         Assert.False(e.Input.Map.InvertCamera, "an unreadable invert switch is off");
