@@ -7,8 +7,11 @@ namespace MechanicBay.Desktop.Input;
 /// <summary>
 /// Input from the raylib window. The mouse is pointer 0 while its left button is held (the game is
 /// played with the mouse as a finger); GLFW reports no touches of its own on the desktop, and
-/// raylib's "touch" there is only the mouse again, so none are added. Keys and the first game pad
-/// fill the movement stick, the camera axis, the named buttons and the back key.
+/// raylib's "touch" there is only the mouse again, so none are added. With <see cref="GlfwMouseHook"/>
+/// in place every press and release since the last frame is handed on in order as well, so a tap
+/// inside one frame still clicks. Every key an action is bound to is read, the key queue adds the keys
+/// tapped between two frames, and the first game pad reports its buttons and axes; the action map
+/// makes actions of them.
 ///
 /// Cursor: <see cref="InputState.CursorVisible"/> shows or hides the system cursor, but only while the
 /// lock mode is <see cref="CursorLockMode.None"/>. <see cref="CursorLockMode.Locked"/> never captures,
@@ -18,12 +21,21 @@ namespace MechanicBay.Desktop.Input;
 public sealed class RaylibInput : IInputSource
 {
     /// <summary>Stick deflections below this count as rest.</summary>
-    public const float StickDeadZone = 0.18f;
+    public const float StickDeadZone = PadSticks.DeadZone;
+
+    // Pad buttons by PadButton, as raylib numbers them.
+    internal static readonly GamepadButton[] PadButtons =
+    [
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,
+        GamepadButton.Middle, GamepadButton.LeftThumb, GamepadButton.RightThumb,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+    ];
 
     private readonly InputState _state;
+    private readonly bool[] _tapped = new bool[InputFrame.KeyCount];
     private bool? _cursorShown;
-
-    private bool _tappedBack, _tappedJump, _tappedFly;
+    private bool _altHeld;
 
     public RaylibInput(InputState state) => _state = state;
 
@@ -36,24 +48,22 @@ public sealed class RaylibInput : IInputSource
     /// <summary>
     /// Reads the keys that went down since the last frame; call once a frame, before <see cref="Poll"/>.
     /// A key pressed and let go between two frames (a quick tap, or any tap while frames are slow)
-    /// never reads as held or as pressed; raylib's queue of the frame's presses still has it.
+    /// never reads as held; raylib's queue of the frame's presses still has it.
     /// </summary>
     public void CollectPresses()
     {
-        _tappedBack = _tappedJump = _tappedFly = false;
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool fullScreen = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
+        Array.Clear(_tapped);
+        _altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool fullScreen = Raylib.IsKeyPressed(KeyboardKey.F11) || (_altHeld && Raylib.IsKeyPressed(KeyboardKey.Enter));
         bool screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
+            if ((uint)key < InputFrame.KeyCount) _tapped[key] = true;
             switch ((KeyboardKey)key)
             {
-                case KeyboardKey.Escape: _tappedBack = true; break;
-                case KeyboardKey.Space: _tappedJump = true; break;
-                case KeyboardKey.F: _tappedFly = true; break;
                 case KeyboardKey.F11: fullScreen = true; break;
                 case KeyboardKey.F12: screenshot = true; break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter: fullScreen |= alt; break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter: fullScreen |= _altHeld; break;
             }
         }
         FullScreenPressed = fullScreen;
@@ -69,40 +79,44 @@ public sealed class RaylibInput : IInputSource
         frame.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         frame.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         if (frame.MouseButtons[0]) frame.Pointers.Add(new PointerSample(0, mouse));
+        if (GlfwMouseHook.Installed)
+        {
+            foreach (var e in GlfwMouseHook.Drain())
+            {
+                if (e.Down) frame.MouseButtonsPressed[e.Button] = true;
+                if (e.Button == 0) frame.PointerChanges.Add(new PointerChange(0, e.Down, e.Position));
+            }
+        }
 
-        var keys = new Vector2(
-            Axis(KeyboardKey.D, KeyboardKey.Right) - Axis(KeyboardKey.A, KeyboardKey.Left),
-            Axis(KeyboardKey.W, KeyboardKey.Up) - Axis(KeyboardKey.S, KeyboardKey.Down));
-        float camera = Axis(KeyboardKey.E, KeyboardKey.Null) - Axis(KeyboardKey.Q, KeyboardKey.Null);
+        var keys = _state.Map.BoundKeys;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            int k = (int)keys[i];
+            frame.KeysHeld[k] = Raylib.IsKeyDown((KeyboardKey)k);
+        }
+        Array.Copy(_tapped, frame.KeysPressed, InputFrame.KeyCount);
+        Array.Clear(_tapped);
+        if (_altHeld)
+        {
+            // Alt+Enter is the full-screen key, not a confirm.
+            frame.KeysHeld[(int)Key.Enter] = frame.KeysPressed[(int)Key.Enter] = false;
+            frame.KeysHeld[(int)Key.KeypadEnter] = frame.KeysPressed[(int)Key.KeypadEnter] = false;
+        }
 
-        bool jump = Raylib.IsKeyDown(KeyboardKey.Space);
-        bool sprint = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        bool fly = Raylib.IsKeyDown(KeyboardKey.F);
-        bool back = Raylib.IsKeyDown(KeyboardKey.Escape);
-        // A key tapped between two frames counts as held for this one.
-        back |= _tappedBack;
-        jump |= _tappedJump;
-        fly |= _tappedFly;
-        _tappedBack = _tappedJump = _tappedFly = false;
-
-        var stick = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))
         {
-            // Pad sticks report y down; forward is up.
-            stick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
-            float right = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), 0f)).X;
-            if (MathF.Abs(right) > MathF.Abs(camera)) camera = right;
-            jump |= Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
-            sprint |= Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1);
-            fly |= Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp);
-            back |= Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
+            frame.PadPresent = true;
+            for (int b = 0; b < PadButtons.Length; b++) frame.PadButtons[b] = Raylib.IsGamepadButtonDown(0, PadButtons[b]);
+            var axes = frame.PadAxes;
+            // Pad sticks report y down; up is forward here. Triggers rest at -1.
+            axes[(int)PadAxis.LeftX] = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            axes[(int)PadAxis.LeftY] = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            axes[(int)PadAxis.RightX] = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX);
+            axes[(int)PadAxis.RightY] = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY);
+            axes[(int)PadAxis.LeftTrigger] = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
+            axes[(int)PadAxis.RightTrigger] = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f;
         }
-        frame.MoveStick = Combine(keys, stick);
-        frame.CameraAxis = Math.Clamp(camera, -1f, 1f);
-        if (jump) frame.Buttons.Add("Jump");
-        if (sprint) frame.Buttons.Add("Sprint");
-        if (fly) frame.Buttons.Add("Fly");
-        frame.BackHeld = back;
+        frame.WindowFocused = Raylib.IsWindowFocused();
     }
 
     /// <summary>Applies the cursor the game asks for (call once a frame, after the game's hooks ran).</summary>
@@ -116,22 +130,8 @@ public sealed class RaylibInput : IInputSource
     }
 
     /// <summary>Keys give a unit vector (diagonals normalised); a pad stick its own deflection; the larger wins.</summary>
-    public static Vector2 Combine(Vector2 keys, Vector2 stick)
-    {
-        if (keys.LengthSquared() > 1f) keys = Vector2.Normalize(keys);
-        if (stick.LengthSquared() > 1f) stick = Vector2.Normalize(stick);
-        return stick.LengthSquared() > keys.LengthSquared() ? stick : keys;
-    }
+    public static Vector2 Combine(Vector2 keys, Vector2 stick) => PadSticks.Combine(keys, stick);
 
     /// <summary>Zero inside the dead zone, then rescaled so that the edge of the zone reads 0 and full tilt 1.</summary>
-    public static Vector2 DeadZone(Vector2 v)
-    {
-        float len = v.Length();
-        if (len < StickDeadZone) return Vector2.Zero;
-        float scaled = Math.Clamp((len - StickDeadZone) / (1f - StickDeadZone), 0f, 1f);
-        return v / len * scaled;
-    }
-
-    private static float Axis(KeyboardKey a, KeyboardKey b) =>
-        Raylib.IsKeyDown(a) || (b != KeyboardKey.Null && Raylib.IsKeyDown(b)) ? 1f : 0f;
+    public static Vector2 DeadZone(Vector2 v) => PadSticks.ApplyDeadZone(v);
 }

@@ -22,6 +22,7 @@ public sealed class DesktopHost : IDisposable
     private double _lastTime;
     private bool _open;
     private readonly RaylibDisplay _display;
+    private float _appliedVolume = float.NaN;
 
     private DesktopHost(Engine engine, WindowOptions options, DesktopRenderer renderer, CaptureScratch scratch)
     {
@@ -41,7 +42,7 @@ public sealed class DesktopHost : IDisposable
                 Audio = device;
             }
         }
-        engine.Audio.Device.MasterVolume = options.Mute ? 0f : 1f;
+        ApplyVolume();
         if (options.Hidden) renderer.UseOffscreen(options.Width, options.Height);
         // The window opened windowed; the player's stored choice of full screen is applied here, and
         // from now on the engine's display options reach the window.
@@ -49,6 +50,8 @@ public sealed class DesktopHost : IDisposable
         if (options.FullScreen && !options.Hidden) _display.FullScreen = true;
         engine.Display.Attach(_display);
         SyncScreenSize();
+        // Every mouse press and release between frames, so that a tap inside one frame still clicks.
+        if (!GlfwMouseHook.TryInstall()) engine.Log.Write($"window: mouse clicks are sampled once a frame ({GlfwMouseHook.Problem})");
     }
 
     /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> when there is no display or the window fails.</summary>
@@ -187,7 +190,21 @@ public sealed class DesktopHost : IDisposable
         SyncScreenSize();
         _engine.RunFrame(dt, Renderer);
         _input.ApplyCursor();
+        ApplyVolume();
     }
+
+    /// <summary>Silent with --mute, and while the window is in the background when the player chose so.</summary>
+    private void ApplyVolume()
+    {
+        bool silent = _options.Mute || (_engine.Input.Map.MuteWhileUnfocused && !_engine.Input.WindowFocused);
+        float volume = silent ? 0f : 1f;
+        if (volume == _appliedVolume) return;
+        _appliedVolume = volume;
+        _engine.Audio.Device.MasterVolume = volume;
+    }
+
+    /// <summary>The master volume the host set last (0 silent, 1 full).</summary>
+    public float AppliedVolume => _appliedVolume;
 
     /// <summary>Resizes the window (and the off-screen target of a hidden window).</summary>
     public void Resize(int width, int height)
@@ -241,6 +258,7 @@ public sealed class DesktopHost : IDisposable
         Renderer.Dispose();
         // The engine keeps its audio system; hand it back a silent device before the real one closes.
         if (Audio is not null) _engine.Audio.UseDevice(new MechanicBay.Platform.Audio.NullAudioDevice());
+        GlfwMouseHook.Uninstall();
         Raylib.CloseWindow();
         Scratch.Dispose();
     }

@@ -7,6 +7,7 @@ namespace MechanicBay.Platform.Controls;
 /// A screen area that turns horizontal drags into the virtual axis <see cref="AxisName"/>
 /// ("Horizontal_Touch"): positive to the right, 0 when nothing drags it (a finger held still gives 0
 /// too). The camera swing of the keys or a right stick (<c>InputState.CameraAxis</c>) is added to it.
+/// Drags are scaled by the player's mouse sensitivity and turned round by the camera invert setting.
 /// The axis is 0 while the area is hidden or disabled. Needs a <see cref="UiRect"/> on its object.
 /// This is the game's touch pad: showing and hiding it shows and hides the camera drag.
 /// </summary>
@@ -90,7 +91,10 @@ public sealed class HorizontalDragArea : Component, IPointerHandler
     {
         float keys = Input.CameraAxis;
         if (!float.IsFinite(keys)) keys = 0f;
-        Value = _dragValue + keys * KeySensitivity;
+        // The player's mouse sensitivity and camera invert apply to drags; the keys' axis has the invert already.
+        var map = Input.Map;
+        float drag = _dragValue * map.MouseSensitivity * (map.InvertCamera ? -1f : 1f);
+        Value = drag + keys * KeySensitivity;
         Input.SetVirtualAxis(AxisName, Value);
     }
 }

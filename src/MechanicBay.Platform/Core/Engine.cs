@@ -37,6 +37,8 @@ public sealed partial class Engine : IDisposable
         Prefs.IntWritten += (key, value) => Trace.Pref(key, value);
         Prefs.FloatWritten += (key, value) => Trace.Pref(key, value);
         Prefs.Deleted += key => Trace.PrefDeleted(key);
+        // The player's bindings and control settings live in the preference store.
+        Input.Map.Load(Prefs, Log);
         Audio = new AudioSystem();
         Ui = new UiSystem(Options.ScreenWidth, Options.ScreenHeight);
         Services = services ?? EngineServices.Recording();

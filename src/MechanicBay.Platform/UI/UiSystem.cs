@@ -8,12 +8,20 @@ namespace MechanicBay.Platform.UI;
 /// The window size the canvases are scaled to, and the delivery of pointers to widgets: a pointer that
 /// goes down is given to the topmost active element under it that catches pointers; the handler on
 /// that element (or its nearest ancestor) gets the press and keeps the pointer until it lifts.
+/// Presses and releases a source queued between frames are delivered in their order first, so a tap
+/// that went down and up inside one frame is still a click; the held pointers then fill in the rest.
+/// Keys and pad buttons reach buttons through the focus (UiSystem.Focus.cs) and through
+/// <see cref="ButtonAction"/>s (UiSystem.Actions.cs), pressing them as a pointer would.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private readonly Dictionary<int, Capture> _captures = new();
+    private readonly Dictionary<int, Vector2> _down = new();
+    private readonly List<int> _pressedNow = new();
+    private readonly List<int> _lifted = new();
     private readonly List<Canvas> _canvasOrder = new();
     private UiButton? _hovered;
+    private bool _hoverChanged;
 
     public UiSystem(int screenWidth, int screenHeight) => SetScreenSize(screenWidth, screenHeight);
 
@@ -46,47 +54,79 @@ public sealed class UiSystem
 
     internal void Dispatch(Scene scene, InputState input)
     {
-        var current = input.Pointers;
-        var previous = input.PreviousPointers;
-        // Lifted pointers first, so a finger that leaves and another that lands in one frame both count.
-        for (int i = 0; i < previous.Count; i++)
+        _pressedNow.Clear();
+        // Presses and releases in the order they happened, so that a tap inside one frame is a click.
+        var changes = input.PointerChanges;
+        for (int i = 0; i < changes.Count; i++)
         {
-            var p = previous[i];
-            if (IndexOf(current, p.Id) >= 0) continue;
-            if (!_captures.TryGetValue(p.Id, out var cap)) continue;
-            _captures.Remove(p.Id);
-            if (!IsLive(cap.Component)) continue;
-            var canvasPos = ToCanvas(cap.Canvas, p.Position);
-            bool over = HitHandler(scene, p.Position) == cap.Handler;
-            var e = new PointerEvent(p.Id, canvasPos, p.Position, canvasPos - cap.LastCanvas, over);
-            Deliver(scene, cap.Component, PointerPhase.Up, e);
+            var ch = changes[i];
+            if (ch.Down)
+            {
+                if (_down.ContainsKey(ch.Id)) continue;
+                _down[ch.Id] = ch.Position;
+                _pressedNow.Add(ch.Id);
+                PointerPressed(scene, ch.Id, ch.Position);
+            }
+            else if (_down.Remove(ch.Id))
+            {
+                PointerLifted(scene, ch.Id, ch.Position);
+            }
+        }
+        var current = input.Pointers;
+        // Lifted pointers next, so a finger that leaves and another that lands in one frame both count.
+        _lifted.Clear();
+        foreach (var id in _down.Keys)
+            if (IndexOf(current, id) < 0) _lifted.Add(id);
+        for (int i = 0; i < _lifted.Count; i++)
+        {
+            int id = _lifted[i];
+            var at = _down[id];
+            _down.Remove(id);
+            PointerLifted(scene, id, at);
         }
         for (int i = 0; i < current.Count; i++)
         {
             var p = current[i];
-            if (IndexOf(previous, p.Id) < 0)
+            if (!_down.ContainsKey(p.Id))
             {
-                var target = HitHandlerWithCanvas(scene, p.Position, out var canvas);
-                if (target is null) continue;
-                var canvasPos = ToCanvas(canvas, p.Position);
-                _captures[p.Id] = new Capture(target, (Component)target, canvas, canvasPos);
-                var e = new PointerEvent(p.Id, canvasPos, p.Position, Vector2.Zero, true);
-                Deliver(scene, (Component)target, PointerPhase.Down, e);
+                _down[p.Id] = p.Position;
+                PointerPressed(scene, p.Id, p.Position);
+                continue;
             }
-            else if (_captures.TryGetValue(p.Id, out var cap))
+            _down[p.Id] = p.Position;
+            if (_pressedNow.Contains(p.Id) || !_captures.TryGetValue(p.Id, out var cap)) continue;
+            if (!IsLive(cap.Component))
             {
-                if (!IsLive(cap.Component))
-                {
-                    _captures.Remove(p.Id);
-                    continue;
-                }
-                var canvasPos = ToCanvas(cap.Canvas, p.Position);
-                var e = new PointerEvent(p.Id, canvasPos, p.Position, canvasPos - cap.LastCanvas, true);
-                _captures[p.Id] = cap with { LastCanvas = canvasPos };
-                Deliver(scene, cap.Component, PointerPhase.Drag, e);
+                _captures.Remove(p.Id);
+                continue;
             }
+            var canvasPos = ToCanvas(cap.Canvas, p.Position);
+            var e = new PointerEvent(p.Id, canvasPos, p.Position, canvasPos - cap.LastCanvas, true);
+            _captures[p.Id] = cap with { LastCanvas = canvasPos };
+            Deliver(scene, cap.Component, PointerPhase.Drag, e);
         }
         UpdateHover(scene, input);
+        DispatchKeys(scene, input);
+    }
+
+    private void PointerPressed(Scene scene, int id, Vector2 screen)
+    {
+        var target = HitHandlerWithCanvas(scene, screen, out var canvas);
+        if (target is null) return;
+        var canvasPos = ToCanvas(canvas, screen);
+        _captures[id] = new Capture(target, (Component)target, canvas, canvasPos);
+        var e = new PointerEvent(id, canvasPos, screen, Vector2.Zero, true);
+        Deliver(scene, (Component)target, PointerPhase.Down, e);
+    }
+
+    private void PointerLifted(Scene scene, int id, Vector2 screen)
+    {
+        if (!_captures.Remove(id, out var cap)) return;
+        if (!IsLive(cap.Component)) return;
+        var canvasPos = ToCanvas(cap.Canvas, screen);
+        bool over = HitHandler(scene, screen) == cap.Handler;
+        var e = new PointerEvent(id, canvasPos, screen, canvasPos - cap.LastCanvas, over);
+        Deliver(scene, cap.Component, PointerPhase.Up, e);
     }
 
     /// <summary>The handler that a pointer at this window position would reach, or null.</summary>
@@ -195,16 +235,20 @@ public sealed class UiSystem
     {
         UiButton? now = null;
         if (input.MousePresent && HitHandler(scene, input.MousePosition) is UiButton b) now = b;
-        if (now == _hovered) return;
+        _hoverChanged = now != _hovered;
+        if (!_hoverChanged) return;
         if (_hovered is not null) _hovered.Hovered = false;
         _hovered = now;
         if (now is not null) now.Hovered = true;
     }
 
+    // Pointers held across the load stay known as down, so they do not press anything in the new scene.
     internal void OnSceneUnloaded()
     {
         _captures.Clear();
         _hovered = null;
+        ClearFocus();
+        ClearButtonActions();
     }
 
     private static bool IsLive(Component c) => c.IsActiveAndEnabled;
@@ -215,7 +259,7 @@ public sealed class UiSystem
         return -1;
     }
 
-    private static void Deliver(Scene scene, Component target, PointerPhase phase, in PointerEvent e)
+    internal static void Deliver(Scene scene, Component target, PointerPhase phase, in PointerEvent e)
     {
         try
         {
@@ -235,5 +279,5 @@ public sealed class UiSystem
 
     private readonly record struct Capture(IPointerHandler Handler, Component Component, Canvas? Canvas, Vector2 LastCanvas);
 
-    private enum PointerPhase { Down, Drag, Up }
+    internal enum PointerPhase { Down, Drag, Up }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MechanicBay.Platform.Input;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
 
@@ -6,7 +7,8 @@ namespace MechanicBay.Platform.Vehicles;
 
 /// <summary>
 /// The driving inputs: on-screen throttle, brake, left and right buttons (held by pointers), the
-/// keyboard (W/S/A/D, arrows) and a game pad through the input's movement stick, combined into
+/// keyboard (W/S/A/D, arrows) and a game pad through the input's movement stick and the drive actions
+/// (throttle, brake, steer left and right: the triggers and the stick by default), combined into
 /// throttle 0..1, brake 0..1 and steer -1..1 (positive right). All read 0 while the controls are
 /// hidden. The brake reverses the car once it has stopped. Buttons left unset are found below the
 /// controls' object by name: "Throttle" (or "Accelerate", "Gas"), "Brake" (or "Reverse"), "Left", "Right".
@@ -115,13 +117,21 @@ public sealed class DrivingControls : Component
         float steer = (Held(RightButton) ? 1f : 0f) - (Held(LeftButton) ? 1f : 0f);
         if (FollowMoveStick)
         {
-            var stick = engine.Input.MoveStick;
+            var input = engine.Input;
+            var stick = input.MoveStick;
+            float stickSteer = 0f;
             if (float.IsFinite(stick.X) && float.IsFinite(stick.Y))
             {
                 if (stick.Y > 0f) throttle = MathF.Max(throttle, stick.Y);
                 else if (stick.Y < 0f) brake = MathF.Max(brake, -stick.Y);
-                steer += stick.X;
+                stickSteer = stick.X;
             }
+            // The drive's own actions (the triggers, and whatever the player bound them to); by default
+            // they share the walking keys, so the larger of the two counts, never both.
+            throttle = MathF.Max(throttle, input.GetActionValue(InputActions.Throttle));
+            brake = MathF.Max(brake, input.GetActionValue(InputActions.Brake));
+            float actionSteer = input.GetActionValue(InputActions.SteerRight) - input.GetActionValue(InputActions.SteerLeft);
+            steer += MathF.Abs(actionSteer) > MathF.Abs(stickSteer) ? actionSteer : stickSteer;
         }
         _throttle = Math.Clamp(throttle, 0f, 1f);
         _brake = Math.Clamp(brake, 0f, 1f);

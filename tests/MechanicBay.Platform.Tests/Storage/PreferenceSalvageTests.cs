@@ -160,11 +160,13 @@ public sealed class PreferenceSalvageTests : IDisposable
     public void A_kill_in_the_middle_of_a_purchase_leaves_each_key_at_its_earlier_or_its_new_value()
     {
         var store = new PreferenceStore(_dir);
+        // The writer waits at the gate from the first write on, so it cannot be half-way through a
+        // file of its own when the kill below leaves one; Flush puts the earlier values on disk.
+        using var disk = new ManualResetEventSlim(false);
+        store.WriterGate = disk;
         store.SetInt("Coins", 500);
         store.SetInt("HealthPacks", 1);
         store.Flush();
-        using var disk = new ManualResetEventSlim(false);
-        store.WriterGate = disk;
         // The purchase: coins down, packs up; the process dies before the writer has run.
         store.SetInt("Coins", 400);
         store.SetInt("HealthPacks", 2);

@@ -18,6 +18,7 @@ public sealed class UiRenderer : IDisposable
     private readonly List<Canvas> _order = new();
     private readonly SdfFont _regular;
     private readonly SdfFont _bold;
+    private SceneObject? _focusOwner;
     private static readonly RectF FullUv = new(0, 0, 1, 1);
 
     public UiRenderer(TextureCache textures, SdfFont regular, SdfFont bold)
@@ -41,6 +42,8 @@ public sealed class UiRenderer : IDisposable
     public void Draw(Scene scene, Gui gui, int width, int height)
     {
         ElementCount = 0;
+        var ui = scene.Engine?.Ui;
+        _focusOwner = ui is { FocusVisible: true, FocusedButton: { } focused } ? focused.Owner : null;
         _painter.Begin();
         Collect(scene);
         for (int c = 0; c < _order.Count; c++)
@@ -184,7 +187,53 @@ public sealed class UiRenderer : IDisposable
         }
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++) DrawNode(children[i], alpha, scale);
+        // Over the button and its contents, under whatever is drawn after it.
+        if (ReferenceEquals(obj, _focusOwner) && rect is not null) DrawFocusRing(obj, rect.CanvasRect.Scaled(scale), scale, alpha);
     }
+
+    /// <summary>Accent colour of the keyboard and pad focus ring (#FFB20F).</summary>
+    public static readonly ColorF FocusAccent = new(1f, 0.698f, 0.059f);
+
+    private static readonly ColorF FocusShade = new(0.05f, 0.06f, 0.09f, 0.55f);
+
+    /// <summary>
+    /// The focus ring: a rounded outline in the accent colour a little outside the button (following a
+    /// round button's shape), a thin dark line inside it for contrast on bright buttons, and a soft glow
+    /// outside that breathes slowly.
+    /// </summary>
+    private void DrawFocusRing(SceneObject obj, RectF button, float scale, float alpha)
+    {
+        if (button.Width <= 0f || button.Height <= 0f) return;
+        var shape = ImageShape.Rounded;
+        float radius = 14f * scale;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not UiImage image || !image.IsActiveAndEnabled) continue;
+            if (image.Shape == ImageShape.Ellipse) shape = ImageShape.Ellipse;
+            else if (image.Shape == ImageShape.Rounded) radius = MathF.Max(radius, image.CornerRadius * scale);
+            break;
+        }
+        float gap = MathF.Max(2f, 5f * scale);
+        float width = MathF.Max(3f, 6f * scale);
+        // The glow: thin bands fading out with the square of the distance, so no step shows.
+        const int GlowBands = 8;
+        float band = MathF.Max(1f, 2.5f * scale);
+        var ring = Grow(button, gap + width);
+        float ringRadius = radius + gap + width;
+        float pulse = 0.8f + 0.2f * MathF.Sin((float)Raylib.GetTime() * 3.5f);
+        for (int k = GlowBands; k >= 1; k--)
+        {
+            float grow = k * band;
+            float t = 1f - (k - 0.5f) / GlowBands;
+            _painter.Outline(Grow(ring, grow), shape, ringRadius + grow, band, UiPainter.Mul(FocusAccent, 0.42f * t * t * pulse * alpha));
+        }
+        _painter.Outline(Grow(button, gap), shape, radius + gap, MathF.Max(1.5f, 3f * scale), UiPainter.Mul(FocusShade, alpha));
+        _painter.Outline(ring, shape, ringRadius, width, UiPainter.Mul(FocusAccent, alpha));
+        ElementCount++;
+    }
+
+    private static RectF Grow(RectF r, float d) => new(r.X - d, r.Y - d, r.Width + 2f * d, r.Height + 2f * d);
 
     private void DrawImage(UiImage image, RectF screen, float scale, float alpha, UiButton? button)
     {
