@@ -8,7 +8,7 @@ namespace MechanicBay.Game.Frontend;
 /// stores it and, for music, plays on at the new volume at once), the rate button, and the close
 /// button, whose "settingGoneAnim" plays while the dialog waits 1.5 s to go. Beside the volumes the
 /// desktop's own options: window mode, vsync and UI size, each applied at once and kept
-/// (<see cref="DesktopSettings"/>). The sliders are not moved when the dialog opens; the scene puts
+/// (<see cref="DesktopSettings"/>), and silence while the window is in the background. The sliders are not moved when the dialog opens; the scene puts
 /// them where they start.
 /// </summary>
 public sealed class MySettings : Component
@@ -24,6 +24,7 @@ public sealed class MySettings : Component
     public TextLabel? windowModeText;
     public TextLabel? vsyncText;
     public TextLabel? uiScaleText;
+    public TextLabel? muteUnfocusedText;
 
     public void MusicSliderValueChanged() => Sound.musicValueChanged(Need(musicSlider, nameof(musicSlider)).Value);
 
@@ -64,6 +65,14 @@ public sealed class MySettings : Component
         ShowDesktopOptions();
     }
 
+    /// <summary>Silence while the window is in the background, or not; kept with the input's settings.</summary>
+    public void MuteUnfocusedClicked()
+    {
+        Sound.playButtonClickedSound();
+        Input.Map.MuteWhileUnfocused = !Input.Map.MuteWhileUnfocused;
+        ShowDesktopOptions();
+    }
+
     public void UiScaleSmallerClicked() => StepUiScale(-1);
 
     public void UiScaleBiggerClicked() => StepUiScale(+1);
@@ -89,6 +98,7 @@ public sealed class MySettings : Component
         windowModeText?.Text = Engine.Display.FullScreen ? "FULL SCREEN" : "WINDOWED";
         vsyncText?.Text = Engine.Display.VSync ? "ON" : "OFF";
         uiScaleText?.Text = DesktopSettings.UiScaleText(Engine.Ui.UiScale);
+        muteUnfocusedText?.Text = Input.Map.MuteWhileUnfocused ? "ON" : "OFF";
     }
 
     private soundManagerGamePlay Sound => Need(soundManager, nameof(soundManager));

@@ -1,3 +1,4 @@
+using MechanicBay.Platform.Input;
 using MechanicBay.Platform.Storage;
 
 namespace MechanicBay.Game.State;
@@ -50,6 +51,9 @@ public static class StoredKeys
     public const float DisplayUiScaleDefault = 1f;
     public const float DisplayUiScaleMin = 0.8f, DisplayUiScaleMax = 1.2f;
 
+    /// <summary>int: 1 silences the game while its window is in the background. Default 0. Kept by the input's action map.</summary>
+    public const string AudioMuteWhileUnfocused = ActionMap.MuteWhileUnfocusedKey;
+
     /// <summary>
     /// The most a balance or a counter may hold: far above anything played, and low enough that the
     /// game's + 1 can never overflow.
@@ -75,5 +79,6 @@ public static class StoredKeys
         prefs.DeclareInt(DisplayFullScreen, 0, 1, outsideReadsDefault: true);
         prefs.DeclareInt(DisplayVSync, 0, 1, outsideReadsDefault: true);
         prefs.DeclareFloat(DisplayUiScale, DisplayUiScaleMin, DisplayUiScaleMax);
+        prefs.DeclareInt(AudioMuteWhileUnfocused, 0, 1, outsideReadsDefault: true);
     }
 }

@@ -38,6 +38,8 @@ public sealed class SettingsDialogTests
         settings.windowModeText = Text(dialog, "WindowModeText", "", 30, Center, new Vector2(0, -160), new Vector2(400, 30));
         settings.vsyncText = Text(dialog, "VSyncText", "", 30, Center, new Vector2(0, -70), new Vector2(400, 30));
         settings.uiScaleText = Text(dialog, "UiScaleText", "", 30, Center, new Vector2(0, 60), new Vector2(200, 40));
+        Button(dialog, "Mute", Center, new Vector2(0, 160), new Vector2(400, 80), UiPalette.PanelRaised).OnClick(settings.MuteUnfocusedClicked);
+        settings.muteUnfocusedText = Text(dialog, "MuteText", "", 30, Center, new Vector2(0, 120), new Vector2(400, 30));
     }, dataDir: dataDir, start: restoreDesktop ? e => DesktopSettings.Restore(e) : null);
 
     private static MySettings Settings(FrontendRig rig) => rig.Engine.ActiveScene!.FindFirst<MySettings>()!;
@@ -128,12 +130,14 @@ public sealed class SettingsDialogTests
     }
 
     [Fact]
-    public void Window_mode_vsync_and_UI_size_change_at_once_show_in_the_dialog_and_survive_a_restart()
+    public void Window_mode_vsync_UI_size_and_muting_change_at_once_show_in_the_dialog_and_survive_a_restart()
     {
         using var rig = Open();
         rig.Frames(2);
         string Label(string name) => rig.Engine.ActiveScene!.FindByPath("Menu/Settings/" + name)!.RequireComponent<TextLabel>().Text;
-        Assert.Equal(("WINDOWED", "ON", "100%"), (Label("WindowModeText"), Label("VSyncText"), Label("UiScaleText")));
+        Assert.Equal(("WINDOWED", "ON", "100%", "OFF"), (Label("WindowModeText"), Label("VSyncText"), Label("UiScaleText"), Label("MuteText")));
+        rig.Tap(ButtonNamed(rig, "Mute"));
+        Assert.True(rig.Engine.Input.Map.MuteWhileUnfocused, "muting in the background is on at once");
 
         rig.Tap(ButtonNamed(rig, "WindowMode"));
         Assert.True(rig.Engine.Display.FullScreen, "full screen at once");
@@ -144,13 +148,14 @@ public sealed class SettingsDialogTests
         // The bigger UI moves the buttons; the next tap finds them where they are now.
         rig.Tap(ButtonNamed(rig, "UiBigger"));
         Assert.Equal(1.2f, rig.Engine.Ui.UiScale);
-        Assert.Equal(("FULL SCREEN", "OFF", "120%"), (Label("WindowModeText"), Label("VSyncText"), Label("UiScaleText")));
+        Assert.Equal(("FULL SCREEN", "OFF", "120%", "ON"), (Label("WindowModeText"), Label("VSyncText"), Label("UiScaleText"), Label("MuteText")));
 
         rig.Restart();
         rig.Frames(2);
         Assert.True(rig.Engine.Display.FullScreen && !rig.Engine.Display.VSync, "the new run starts full screen with vsync off");
         Assert.Equal(1.2f, rig.Engine.Ui.UiScale);
-        Assert.Equal(("FULL SCREEN", "OFF", "120%"), (Label("WindowModeText"), Label("VSyncText"), Label("UiScaleText")));
+        Assert.True(rig.Engine.Input.Map.MuteWhileUnfocused, "and mutes in the background");
+        Assert.Equal(("FULL SCREEN", "OFF", "120%", "ON"), (Label("WindowModeText"), Label("VSyncText"), Label("UiScaleText"), Label("MuteText")));
         // The game's own keys are untouched by the desktop's.
         Assert.False(rig.Engine.Prefs.HasKey(StoredKeys.MusicValue), "no volume was written");
     }

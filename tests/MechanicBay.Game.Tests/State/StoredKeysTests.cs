@@ -32,6 +32,7 @@ public sealed class StoredKeysTests : IDisposable
         { nameof(StoredKeys.DisplayFullScreen), "Display.FullScreen" },
         { nameof(StoredKeys.DisplayVSync), "Display.VSync" },
         { nameof(StoredKeys.DisplayUiScale), "Display.UiScale" },
+        { nameof(StoredKeys.AudioMuteWhileUnfocused), "Audio.MuteWhileUnfocused" },
         { "MyPlayerPrefs." + nameof(MyPlayerPrefs.coins), "Coins" },
         { "MyPlayerPrefs." + nameof(MyPlayerPrefs.healthPacks), "HealthPacks" },
         { "MyPlayerPrefs." + nameof(MyPlayerPrefs.musicValue), "MusicValue" },
