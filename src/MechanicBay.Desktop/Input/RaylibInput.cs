@@ -23,7 +23,7 @@ public sealed class RaylibInput : IInputSource
     private readonly InputState _state;
     private bool? _cursorShown;
 
-    private bool _tappedBack, _tappedJump, _tappedFly;
+    private bool _tappedBack, _tappedJump, _tappedFly, _anyKey;
 
     public RaylibInput(InputState state) => _state = state;
 
@@ -40,7 +40,7 @@ public sealed class RaylibInput : IInputSource
     /// </summary>
     public void CollectPresses()
     {
-        _tappedBack = _tappedJump = _tappedFly = false;
+        _tappedBack = _tappedJump = _tappedFly = _anyKey = false;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool fullScreen = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
         bool screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
@@ -55,6 +55,7 @@ public sealed class RaylibInput : IInputSource
                 case KeyboardKey.F12: screenshot = true; break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter: fullScreen |= alt; break;
             }
+            _anyKey |= CountsAsAnyKey((KeyboardKey)key, alt);
         }
         FullScreenPressed = fullScreen;
         ScreenshotPressed = screenshot;
@@ -96,6 +97,8 @@ public sealed class RaylibInput : IInputSource
             sprint |= Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1);
             fly |= Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp);
             back |= Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
+            for (var b = GamepadButton.LeftFaceUp; b <= GamepadButton.RightThumb; b++)
+                _anyKey |= Raylib.IsGamepadButtonPressed(0, b);
         }
         frame.MoveStick = Combine(keys, stick);
         frame.CameraAxis = Math.Clamp(camera, -1f, 1f);
@@ -103,7 +106,20 @@ public sealed class RaylibInput : IInputSource
         if (sprint) frame.Buttons.Add("Sprint");
         if (fly) frame.Buttons.Add("Fly");
         frame.BackHeld = back;
+        frame.AnyKeyOrButtonPressed = _anyKey;
+        _anyKey = false;
     }
+
+    /// <summary>"Any key" leaves out the window's own keys (full screen, screenshot) and modifiers pressed alone.</summary>
+    public static bool CountsAsAnyKey(KeyboardKey key, bool altHeld) => key switch
+    {
+        KeyboardKey.F11 or KeyboardKey.F12 => false,
+        KeyboardKey.LeftShift or KeyboardKey.RightShift or KeyboardKey.LeftControl or KeyboardKey.RightControl
+            or KeyboardKey.LeftAlt or KeyboardKey.RightAlt or KeyboardKey.LeftSuper or KeyboardKey.RightSuper => false,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => !altHeld,
+        KeyboardKey.Null => false,
+        _ => true,
+    };
 
     /// <summary>Applies the cursor the game asks for (call once a frame, after the game's hooks ran).</summary>
     public void ApplyCursor()

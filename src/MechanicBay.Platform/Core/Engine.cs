@@ -73,6 +73,12 @@ public sealed partial class Engine : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// True once a frame has been run with a renderer: the frames are seen. Headless runs and tests
+    /// leave it false, and what only matters on screen (a video's pictures) is then not made.
+    /// </summary>
+    public bool HasRenderer { get; private set; }
+
     /// <summary>Raised after a scene has been loaded and its objects created.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -105,6 +111,7 @@ public sealed partial class Engine : IDisposable
     public void RunFrame(float realDelta, IFrameRenderer? renderer = null)
     {
         var scene = ActiveScene ?? throw new InvalidOperationException("no scene loaded");
+        if (renderer is not null) HasRenderer = true;
         FrameCount++;
         Clock.BeginFrame(realDelta);
         Input.BeginFrame();

@@ -28,6 +28,12 @@ public sealed class InputFrame
     /// <summary>Camera swing from keys or a right stick, -1..1, positive to the right.</summary>
     public float CameraAxis { get; set; }
 
+    /// <summary>
+    /// A key of the keyboard or a button of a game pad went down since the last poll (the window's own
+    /// keys, such as full screen and screenshot, and modifier keys alone do not count).
+    /// </summary>
+    public bool AnyKeyOrButtonPressed { get; set; }
+
     internal void Clear()
     {
         Buttons.Clear();
@@ -37,6 +43,7 @@ public sealed class InputFrame
         Pointers.Clear();
         MoveStick = Vector2.Zero;
         CameraAxis = 0f;
+        AnyKeyOrButtonPressed = false;
     }
 
     internal void CopyTo(InputFrame other)
@@ -50,5 +57,6 @@ public sealed class InputFrame
         other.Pointers.AddRange(Pointers);
         other.MoveStick = MoveStick;
         other.CameraAxis = CameraAxis;
+        other.AnyKeyOrButtonPressed = AnyKeyOrButtonPressed;
     }
 }

@@ -12,6 +12,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly Dictionary<int, Vector2> _pointers = new();
     private readonly HashSet<string> _tapButtons = new(StringComparer.Ordinal);
     private readonly bool[] _mouse = new bool[3];
+    private bool _anyKey;
 
     public Vector2 MoveStick { get; set; }
     public float CameraAxis { get; set; }
@@ -26,6 +27,9 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Holds the button for exactly one poll.</summary>
     public void Tap(string button) => _tapButtons.Add(button);
+
+    /// <summary>A key or pad button goes down at the next poll (what "press any key" waits for).</summary>
+    public void PressAnyKey() => _anyKey = true;
 
     public void SetMouseButton(int button, bool held) => _mouse[button] = held;
 
@@ -46,6 +50,7 @@ public sealed class ScriptedInput : IInputSource
         _buttons.Clear();
         _pointers.Clear();
         _tapButtons.Clear();
+        _anyKey = false;
         Array.Clear(_mouse);
         MoveStick = Vector2.Zero;
         CameraAxis = 0f;
@@ -58,6 +63,8 @@ public sealed class ScriptedInput : IInputSource
         foreach (var b in _buttons) frame.Buttons.Add(b);
         foreach (var b in _tapButtons) frame.Buttons.Add(b);
         _tapButtons.Clear();
+        frame.AnyKeyOrButtonPressed |= _anyKey;
+        _anyKey = false;
         frame.BackHeld |= BackHeld;
         for (int i = 0; i < 3; i++) frame.MouseButtons[i] |= _mouse[i];
         if (!frame.MousePresent)
