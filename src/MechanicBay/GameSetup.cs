@@ -22,8 +22,8 @@ public static class GameSetup
         return catalog;
     }
 
-    /// <summary>The scene to load first: the chosen level with --level, the main menu otherwise.</summary>
-    public static string FirstScene(GameOptions options) => options.Level is not null ? SceneNames.GamePlay : SceneNames.MainMenu;
+    /// <summary>The scene to load first: the chosen level with --level, the splash (then the menu) otherwise.</summary>
+    public static string FirstScene(GameOptions options) => options.Level is not null ? SceneNames.GamePlay : SceneNames.Splash;
 
     /// <summary>Runs once the engine exists, before the first scene loads (process-wide game state goes here).</summary>
     public static void Prepare(Engine engine, GameOptions options)
