@@ -26,6 +26,9 @@ public sealed class SplashVideo : Component
     /// <summary>True once the video is over and the next scene has been asked for.</summary>
     public bool IsLeaving => _leaving;
 
+    // The first frames decode while the window opens, so that the intro starts on its first frame.
+    protected override void OnCreated() => video?.Prepare();
+
     protected override void OnFirstFrame()
     {
         if (video is null)

@@ -7,9 +7,9 @@ namespace MechanicBay.Platform.Video;
 /// <summary>
 /// Plays a Motion-JPEG video from an MP4 file onto one texture, in real (unscaled) time.
 ///
-/// <see cref="Play"/> reads the file's index at once; a file that is missing, cut short or of another
-/// codec is one debug-log line naming the file and the reason, and <see cref="Ended"/> follows at
-/// once. While frames are drawn (<see cref="Core.Engine.HasRenderer"/>) a worker decodes ahead and each
+/// <see cref="Prepare"/> (or <see cref="Play"/>) reads the file's index; a file that is missing, cut
+/// short or of another codec is one debug-log line naming the file and the reason when it is played,
+/// and <see cref="Ended"/> follows at once. While frames are drawn (<see cref="Core.Engine.HasRenderer"/>) a worker decodes ahead and each
 /// frame that falls due is swapped into <see cref="Texture"/>, which the renderer updates in place;
 /// the clock waits for the first picture (at most <see cref="FirstFrameWait"/>), so the video starts
 /// on its first frame rather than partway. Headless nothing is decoded: the clock alone runs the
@@ -23,7 +23,8 @@ public sealed class VideoPlayer : Component
     private FrameQueue? _queue;
     private double _waited;
     private int _shown = -1;
-    private bool _reported;
+    private bool _reported, _prepared;
+    private string? _problem;
 
     /// <summary>The video file (an absolute path, or one relative to the working folder).</summary>
     public string? FilePath { get; set; }
@@ -70,10 +71,31 @@ public sealed class VideoPlayer : Component
 
     internal FrameQueue? Queue => _queue;
 
+    /// <summary>
+    /// Reads the file's index and checks its first frame now and, where frames are drawn, starts
+    /// decoding the first frames, so that <see cref="Play"/> has a picture at once (the splash calls it
+    /// when it is created, while the window is still opening). A problem with the file is kept for
+    /// <see cref="Play"/> to report. <see cref="Play"/> prepares by itself when this was not called.
+    /// </summary>
+    public void Prepare()
+    {
+        if (IsPlaying || _prepared) return;
+        _prepared = true;
+        StopDecoding();
+        _problem = Open();
+        if (_problem is null && Engine.HasRenderer)
+        {
+            _queue = new FrameQueue(FilePath!, Track!, Buffers);
+            _queue.Start();
+        }
+    }
+
     /// <summary>Starts the video from its beginning. Does nothing while it is playing.</summary>
     public void Play()
     {
         if (IsPlaying) return;
+        Prepare();
+        _prepared = false;
         Position = 0;
         _waited = 0;
         _shown = -1;
@@ -83,19 +105,13 @@ public sealed class VideoPlayer : Component
         EndDetail = null;
         Engine.Trace.Video("start", FileName);
         IsPlaying = true;
-        string? problem = Open();
-        if (problem is not null)
+        if (_problem is { } problem)
         {
             Log.Write($"video: {FilePath}: {problem}; not played");
             End(VideoEndReason.Failed, problem);
             return;
         }
-        if (Engine.HasRenderer)
-        {
-            _queue = new FrameQueue(FilePath!, Track!, Buffers);
-            _queue.Start();
-        }
-        else Started?.Invoke(this);
+        if (_queue is null) Started?.Invoke(this);
     }
 
     /// <summary>Stops the video before its end (for example on the player's touch); <see cref="Ended"/> follows at once.</summary>

@@ -31,6 +31,7 @@ public static class GameRun
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
             LogFile = Path.Combine(dataDir, "log.txt"),
+            Windowed = window,
         };
         var engine = new Engine(catalog, engineOptions, CreateServices(dataDir, window));
         if (options.TracePath is not null) engine.Trace.StartToFile(options.TracePath);

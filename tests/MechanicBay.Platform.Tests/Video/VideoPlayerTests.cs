@@ -194,6 +194,36 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
+    public void Prepared_ahead_the_first_picture_shows_in_the_first_frame_of_play()
+    {
+        using var run = new Run(_files.Write("v.mp4"), drawn: true);
+        run.Player.Prepare();
+        Assert.True(run.Player.Decoding, "where frames are drawn, preparing starts the worker");
+        Assert.True(run.Player.Queue!.WaitUntilDecoded(0, Patience), "the first frame is decoded before play");
+        Assert.True(run.VideoTrace().Count == 0 && run.Starts == 0, "preparing is not playing: nothing traced, nothing started");
+        run.Player.Play();
+        run.Engine.RunFrame(0.1f, run.Renderer);
+        Assert.True(run.Player.ShownFrame == 0 && run.Starts == 1, $"the first frame of play shows frame 0 (shown {run.Player.ShownFrame}, {run.Starts} starts)");
+
+        using var headless = new Run(_files.Write("h.mp4"), drawn: false);
+        headless.Player.Prepare();
+        Assert.True(!headless.Player.Decoding, "headless, preparing decodes nothing");
+    }
+
+    [Fact]
+    public void A_bad_file_found_while_preparing_is_reported_when_it_is_played()
+    {
+        string path = Path.Combine(_files.Folder, "nowhere.mp4");
+        using var run = new Run(path, drawn: true);
+        int lines = run.Engine.Log.Lines.Count;
+        run.Player.Prepare();
+        Assert.True(run.Engine.Log.Lines.Count == lines && run.Ends == 0, "nothing is reported before play");
+        run.Player.Play();
+        Assert.True(run.Ends == 1 && run.Player.EndReason == VideoEndReason.Failed && run.Engine.Log.Lines.Count == lines + 1,
+            $"play reports it in one line and ends at once ({run.Ends} ends, {run.Engine.Log.Lines.Count - lines} lines)");
+    }
+
+    [Fact]
     public void Cancelling_ends_at_once_with_the_reason_and_lets_the_worker_go()
     {
         using var run = new Run(_files.Write("v.mp4"), drawn: true);
