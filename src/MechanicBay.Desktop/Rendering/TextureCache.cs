@@ -40,7 +40,7 @@ public sealed class TextureCache : IDisposable
         if (_entries.TryGetValue(texture, out var e))
         {
             if (e.Version == texture.Version) return e.Gpu;
-            if (e.Owned && UpdateInPlace(texture, e.Gpu))
+            if (e.Owned && e.Sampling == SamplingOf(texture) && UpdateInPlace(texture, e.Gpu))
             {
                 UploadCount++;
                 InPlaceUpdateCount++;
@@ -51,7 +51,7 @@ public sealed class TextureCache : IDisposable
         }
         var gpu = Load(texture, out bool owned);
         UploadCount++;
-        _entries[texture] = new Entry(gpu, texture.Version, owned);
+        _entries[texture] = new Entry(gpu, texture.Version, owned, SamplingOf(texture));
         return gpu;
     }
 
@@ -139,5 +139,8 @@ public sealed class TextureCache : IDisposable
         _white = default;
     }
 
-    private readonly record struct Entry(Texture2D Gpu, int Version, bool Owned);
+    /// <summary>How a texture is sampled; a change of it makes the GPU texture again rather than updating it.</summary>
+    private static int SamplingOf(GameTexture t) => (t.Smooth ? 1 : 0) | (t.Repeat ? 2 : 0) | (t.Mipmaps ? 4 : 0);
+
+    private readonly record struct Entry(Texture2D Gpu, int Version, bool Owned, int Sampling);
 }
