@@ -9,8 +9,9 @@ namespace MechanicBay.Platform.Video;
 ///
 /// <see cref="Prepare"/> (or <see cref="Play"/>) reads the file's index; a file that is missing, cut
 /// short or of another codec is one debug-log line naming the file and the reason when it is played,
-/// and <see cref="Ended"/> follows at once. While frames are drawn (<see cref="Core.Engine.HasRenderer"/>) a worker decodes ahead and each
-/// frame that falls due is swapped into <see cref="Texture"/>, which the renderer updates in place;
+/// and <see cref="Ended"/> follows at once. While frames are drawn (<see cref="Core.Engine.HasRenderer"/>)
+/// a worker decodes ahead and each frame that falls due is swapped into <see cref="Texture"/>, which
+/// the renderer updates in place;
 /// the clock waits for the first picture (at most <see cref="FirstFrameWait"/>), so the video starts
 /// on its first frame rather than partway. Headless nothing is decoded: the clock alone runs the
 /// video to its end. The <see cref="Screen"/> image, when set, is shown once there is a picture.
@@ -193,7 +194,7 @@ public sealed class VideoPlayer : Component
             queue.Recycle(pixels);
             return false;
         }
-        if (Texture is null)
+        if (Texture is null || Texture.Width != Track!.Width || Texture.Height != Track.Height)
         {
             Texture = Texture.FromPixels("video:" + FileName, Track!.Width, Track.Height, pixels);
             Texture.Repeat = false;
