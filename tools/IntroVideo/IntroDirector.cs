@@ -40,6 +40,25 @@ public sealed class IntroDirector : Component
         Refs.Camera.FieldOfView = 40f + 10f * move;
         Refs.Turntable.Transform.LocalRotation = Rotation3.Euler(0f, -10f * move, 0f);
 
+        // The headlamps' bloom, on the lamps as the camera moves; it gives way to the veil.
+        var toCamera = Quaternion.Inverse(cam.LocalRotation);
+        float tanHalf = MathF.Tan(float.DegreesToRadians(Refs.Camera.FieldOfView) * 0.5f);
+        for (int i = 0; i < Refs.Lamps.Length; i++)
+        {
+            var lamp = Vector3.Transform(Refs.Lamps[i] + new Vector3(0f, 0f, 0.04f), Refs.Turntable.Transform.LocalRotation);
+            var local = Vector3.Transform(lamp - eye, toCamera);
+            var glow = Refs.LampGlows[i];
+            if (local.Z < 0.5f)
+            {
+                glow.Alpha = 0f;
+                continue;
+            }
+            float x = local.X / (local.Z * tanHalf * (16f / 9f)), y = local.Y / (local.Z * tanHalf);
+            glow.AnchoredPosition = new Vector2(x * 960f, -y * 540f);
+            glow.SizeDelta = Vector2.One * (1300f / local.Z);
+            glow.Alpha = 0.9f - 0.45f * Ease.InOut(Ease.Span(t, 1.0f, 2.2f));
+        }
+
         // Overlay.
         Refs.Fade.Alpha = Math.Max(1f - Ease.InOut(Ease.Span(t, 0f, 0.7f)), Ease.InOut(Ease.Span(t, 4.35f, 5f)));
         Refs.Band.Alpha = Ease.InOut(Ease.Span(t, 1.1f, 2.1f));

@@ -8,6 +8,10 @@ public sealed class IntroRefs
 {
     public required Camera Camera { get; init; }
     public required MechanicBay.Platform.Scenes.SceneObject Turntable { get; init; }
+
+    /// <summary>The headlamps' centres on the car (on the turntable), and the bloom drawn over each.</summary>
+    public required System.Numerics.Vector3[] Lamps { get; init; }
+    public required UiRect[] LampGlows { get; init; }
     public required UiRect Band { get; init; }
     public required UiRect Emblem { get; init; }
     public required UiRect Glow { get; init; }

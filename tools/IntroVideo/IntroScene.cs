@@ -42,11 +42,23 @@ public static class IntroScene
         var vignette = Fill(overlay, "Vignette");
         vignette.AddComponent(new UiImage { Texture = VignetteTexture(), Color = ColorF.White, RaycastTarget = false });
 
+        // A soft bloom over each lit headlamp; the director keeps it on the lamp.
+        var glowTexture = GlowTexture();
+        var design = CarCatalog.Get(Car);
+        var lamps = new[] { design.HeadlampCenter(CarSide.Left), design.HeadlampCenter(CarSide.Right) };
+        var lampGlows = new UiRect[lamps.Length];
+        for (int i = 0; i < lamps.Length; i++)
+        {
+            var lampGlow = Node(overlay, "LampGlow" + i, Center, Vector2.Zero, new Vector2(200, 200));
+            lampGlow.AddComponent(new UiImage { Texture = glowTexture, Color = ColorF.Hex("#FFF2C8", 0.85f), RaycastTarget = false });
+            lampGlows[i] = RectOf(lampGlow);
+        }
+
         var band = Node(overlay, "Band", Top, Vector2.Zero, new Vector2(2600, 900));
         band.AddComponent(new UiImage { Texture = BandTexture(), Color = ColorF.White, RaycastTarget = false });
 
         var glow = Node(overlay, "Glow", Center, new Vector2(0, BadgeY), new Vector2(720, 720));
-        glow.AddComponent(new UiImage { Texture = GlowTexture(), Color = UiPalette.Accent.WithAlpha(0.55f), RaycastTarget = false });
+        glow.AddComponent(new UiImage { Texture = glowTexture, Color = UiPalette.Accent.WithAlpha(0.55f), RaycastTarget = false });
         var emblem = Node(overlay, "Emblem", Center, new Vector2(0, BadgeY), new Vector2(270, 270));
         emblem.AddComponent(new UiImage { Texture = UiArt.Emblem, PreserveAspect = true, RaycastTarget = false });
 
@@ -68,6 +80,8 @@ public static class IntroScene
         {
             Camera = camera,
             Turntable = turntable,
+            Lamps = lamps,
+            LampGlows = lampGlows,
             Band = RectOf(band),
             Emblem = RectOf(emblem),
             Glow = RectOf(glow),
