@@ -6,7 +6,7 @@ namespace MechanicBay.Platform.Diagnostics;
 
 /// <summary>
 /// Writes one JSON object per line for every observable event, when enabled: scene loads, log lines,
-/// analytics events, label texts, own active flags, sounds, URLs and time-scale changes. Each line has
+/// analytics events, label texts, own active flags, sounds, URLs, time-scale changes and videos. Each line has
 /// "frame", "time" (scaled seconds since the scene started), "real" (seconds since the process
 /// started) and "kind". When disabled every call returns at its first test.
 /// </summary>

@@ -49,6 +49,7 @@ public static class SplashSceneBuilder
             SoundName = SoundNames.IntroJingle,
             Clip = sounds?[SoundNames.IntroJingle],
         });
+        scene.CreateObject("Preload").AddComponent<ContentPreload>();
         var splash = scene.CreateObject("SplashVideo").AddComponent(new SplashVideo
         {
             sceneToLoad = SceneNames.MainMenu,
