@@ -1,5 +1,6 @@
 using MechanicBay.Content.Scenes.GamePlay;
 using MechanicBay.Content.Scenes.MainMenu;
+using MechanicBay.Content.Scenes.Splash;
 using MechanicBay.Platform.Core;
 
 namespace MechanicBay.Content.Scenes;
@@ -7,12 +8,14 @@ namespace MechanicBay.Content.Scenes;
 /// <summary>The game's scenes by name.</summary>
 public static class GameScenes
 {
+    public const string Splash = SplashSceneBuilder.SceneName;
     public const string GamePlay = GamePlaySceneBuilder.SceneName;
     public const string MainMenu = MainMenuSceneBuilder.SceneName;
 
     /// <summary>Registers every scene of the game in <paramref name="catalog"/>.</summary>
     public static SceneCatalog Register(SceneCatalog catalog)
     {
+        catalog.Register(Splash, SplashSceneBuilder.Build);
         catalog.Register(MainMenu, MainMenuSceneBuilder.Build);
         catalog.Register(GamePlay, GamePlaySceneBuilder.Build);
         return catalog;

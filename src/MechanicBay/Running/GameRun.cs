@@ -32,6 +32,7 @@ public static class GameRun
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
             LogFile = Path.Combine(dataDir, DataPaths.LogFileName),
+            Windowed = window,
         };
         var engine = new Engine(catalog, engineOptions, CreateServices(dataDir, window && !options.Monkey));
         try
