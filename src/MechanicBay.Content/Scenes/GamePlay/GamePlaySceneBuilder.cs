@@ -39,7 +39,7 @@ public static class GamePlaySceneBuilder
         var sounds = SoundsBuilder.Build(scene);
         var male = MechanicRigBuilder.Build(scene, MechanicKind.Male);
         var female = MechanicRigBuilder.Build(scene, MechanicKind.Female);
-        var hud = HudBuilder.Build(scene, StickerOptions());
+        var hud = HudBuilder.Build(scene, HudOptionsFor(records));
         var drive = BuildDrive(scene, hud, bay.Materials);
         var marker = MarkerBuilder.Build(scene);
 
@@ -135,7 +135,7 @@ public static class GamePlaySceneBuilder
         BindButtons(hud, level, tools);
     }
 
-    private static HudOptions StickerOptions()
+    private static HudOptions HudOptionsFor(IReadOnlyList<LevelRecord> records)
     {
         var previews = new Texture?[StickerCatalog.Count];
         var names = new string[StickerCatalog.Count];
@@ -144,7 +144,7 @@ public static class GamePlaySceneBuilder
             previews[i] = StickerTextures.Get(i);
             names[i] = StickerCatalog.Name(i);
         }
-        return new HudOptions { StickerDesigns = previews, StickerNames = names };
+        return new HudOptions { StickerDesigns = previews, StickerNames = names, LevelTexts = LevelJobs.Texts(records) };
     }
 
     // The drive runs on the yard and track outside the door, through its numbered arches, into the lined

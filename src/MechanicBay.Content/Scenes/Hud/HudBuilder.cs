@@ -1,6 +1,7 @@
 using MechanicBay.Content.Ui;
 using System.Numerics;
 using MechanicBay.Game.Hud;
+using MechanicBay.Game.Level;
 using MechanicBay.Game.State;
 using MechanicBay.Platform.Animation;
 using MechanicBay.Platform.Controls;
@@ -29,12 +30,6 @@ public static partial class HudBuilder
         "This one has seen a crash. Beat out the dents, repaint it, add a sticker, then take it for a test drive.",
     };
 
-    /// <summary>The names of the jobs on the checklist rows, by task number − 1.</summary>
-    public static readonly string[] TaskNames =
-    {
-        "Wheel Repair", "Painting", "Denting", "Stickering", "Engine Repair", "Light Repair", "Test Drive",
-    };
-
     private static readonly string[] ToolNames = { "Wheel Tool", "Spray Gun", "Hammer", "Stickers", "Ratchet", "New Bulb" };
 
     public static HudRefs Build(Scene scene, HudOptions? options = null)
@@ -46,6 +41,7 @@ public static partial class HudBuilder
         var canvas = root.AddComponent(new Canvas { SortOrder = options.SortOrder });
         var ui = root.AddComponent<uiHandler>();
         ui.levelwise = (string[])FirstLevelObjectives.Clone();
+        ui.levelTexts = options.LevelTexts.ToArray();
 
         var controls = new SceneObject[HudRefs.GroupCount];
         // Every group starts hidden: between the loading screen and the objective dialog the player
@@ -281,7 +277,7 @@ public static partial class HudBuilder
                 var entry = Fill(holder, "Task" + t);
                 var tile = Panel(entry, "Tile", Left, Vector2.Zero, new Vector2(38, 38), UiPalette.Task(t), ImageShape.Rounded, 10);
                 Icon(tile, "Icon", (UiIcon)t, Center, Vector2.Zero, new Vector2(30, 30));
-                Text(entry, "Name", TaskNames[t - 1], 28, Left, new Vector2(50, 0), new Vector2(260, 44), TextAlignment.MiddleLeft);
+                Text(entry, "Name", TaskId.Name(t), 28, Left, new Vector2(50, 0), new Vector2(260, 44), TextAlignment.MiddleLeft);
                 entry.SetActive(false);
             }
             var tick = Panel(row, "Tick", Right, new Vector2(-6, 0), new Vector2(36, 36), UiPalette.Success, ImageShape.Ellipse);

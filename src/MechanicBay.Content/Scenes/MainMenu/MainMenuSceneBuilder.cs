@@ -2,10 +2,10 @@ using MechanicBay.Game.State;
 using MechanicBay.Content.Ui;
 using System.Numerics;
 using MechanicBay.Content.Audio;
-using MechanicBay.Content.Scenes.Hud;
+using MechanicBay.Content.Levels;
+using MechanicBay.Content.Models.Cars;
 using MechanicBay.Game.Audio;
 using MechanicBay.Game.Frontend;
-using MechanicBay.Game.Hud;
 using MechanicBay.Platform.Core;
 using MechanicBay.Platform.Rendering;
 using MechanicBay.Platform.Scenes;
@@ -57,7 +57,7 @@ public static class MainMenuSceneBuilder
         Text(panel, "Subtitle", "Fifteen customers are waiting. Every level is open.", 32, Top, new Vector2(0, 228), new Vector2(1200, 44),
             color: UiPalette.TextDim);
 
-        var jobLists = new uiHandler().levelTexts;
+        var records = LevelCatalog.LoadBuiltIn(CarCatalog.Count);
         var levels = new startLevel[startLevel.LevelCount];
         var buttons = new UiButton[startLevel.LevelCount];
         const float cardW = 300, cardH = 200, gapX = 36, gapY = 36;
@@ -71,9 +71,8 @@ public static class MainMenuSceneBuilder
             face.OutlineWidth = 4f;
             Text(button.Owner, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 84, Top, new Vector2(0, 8),
                 new Vector2(280, 100), color: UiPalette.Text, bold: true);
-            bool drive = jobLists[i].Contains("Test Drive", StringComparison.Ordinal);
             // The test drive is named apart from the repair jobs.
-            var jobs = CountJobs(jobLists[i]) - (drive ? 1 : 0);
+            var (jobs, drive) = LevelJobs.Count(records[i].TasksFlow);
             Text(button.Owner, "Jobs", jobs + (jobs == 1 ? " job" : " jobs") + (drive ? " + drive" : ""), 30, Bottom, new Vector2(0, -18),
                 new Vector2(280, 44), color: UiPalette.TextDim, bold: true);
             var start = button.Owner.AddComponent(new startLevel { levelNo = i, soundManager = sound });
@@ -99,17 +98,6 @@ public static class MainMenuSceneBuilder
             BackButton = back,
             Loading = loading,
         };
-    }
-
-    private static int CountJobs(string jobList)
-    {
-        int count = 1, at = 0;
-        while ((at = jobList.IndexOf("newLine", at, StringComparison.Ordinal)) >= 0)
-        {
-            count++;
-            at += 7;
-        }
-        return count;
     }
 
     // Read once per run: the clips describe files and lengths and are shared by every load of the menu.
