@@ -34,7 +34,7 @@ public sealed class JobListTests
     [MemberData(nameof(ShownJobLists))]
     public void Every_level_s_job_text_is_the_one_shown_and_names_its_task_flow_in_order(int level, string shown)
     {
-        var record = TestLevels.Records[level];
+        var record = TestContent.Levels[level];
         Assert.True(shown == record.JobList, $"level {level}: job list \"{record.JobList}\", expected \"{shown}\"");
         var names = LevelJobs.Names(record.JobList);
         var flowNames = record.TasksFlow.Select(TaskId.Name).ToArray();

@@ -58,7 +58,7 @@ internal sealed class HudFixture : IDisposable
     }
 
     /// <summary>The task flow of each built-in level.</summary>
-    public static int[][] LevelFlows => TestLevels.Records.Select(r => (int[])r.TasksFlow.Clone()).ToArray();
+    public static int[][] LevelFlows => TestContent.Levels.Select(r => (int[])r.TasksFlow.Clone()).ToArray();
 
     private void Build(Scene s, int level, int[] flow, bool realHud, int countdownLabels, IReadOnlyList<GroundPose>? drive)
     {
@@ -68,7 +68,7 @@ internal sealed class HudFixture : IDisposable
         Level = levelObject.AddComponent(new LevelHandler { currentLevel = level, taskFlowArr = flow, totalTasks = flow.Length });
         if (realHud)
         {
-            Hud = HudBuilder.Build(s, new HudOptions { LevelTexts = TestLevels.Texts });
+            Hud = HudBuilder.Build(s, new HudOptions { LevelTexts = TestContent.LevelTexts });
             Hud.Connect(Level, Sound);
             Ui = Hud.Handler;
             if (drive is not null)
@@ -176,7 +176,7 @@ internal sealed class HudFixture : IDisposable
         ui.tick = ticks;
         ui.checkListImages = holders;
         ui.levelwise = new[] { "Line for level 0", "Line for level 1", "Line for level 2" };
-        ui.levelTexts = TestLevels.Texts;
+        ui.levelTexts = TestContent.LevelTexts;
         return ui;
     }
 

@@ -29,14 +29,15 @@ public static class GamePlaySceneBuilder
     /// <summary>Fill gained per second while an action button is held: a repair takes 4 s of work.</summary>
     public const float RepairFillPerSecond = 0.25f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameSceneContext context)
     {
+        ArgumentNullException.ThrowIfNull(context);
         SceneLighting.Build(scene);
         var workshop = WorkshopBuilder.Build(scene);
         var shelf = ShelfZoneBuilder.Build(scene, workshop);
         var bay = BayBuilder.Build(scene);
-        var records = LevelCatalog.LoadBuiltIn(CarCatalog.Count);
-        var sounds = SoundsBuilder.Build(scene);
+        var records = context.Levels;
+        var sounds = SoundsBuilder.Build(scene, context.Sounds);
         var male = MechanicRigBuilder.Build(scene, MechanicKind.Male);
         var female = MechanicRigBuilder.Build(scene, MechanicKind.Female);
         var hud = HudBuilder.Build(scene, HudOptionsFor(records));
