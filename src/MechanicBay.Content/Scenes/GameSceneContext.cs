@@ -1,4 +1,5 @@
 using MechanicBay.Content.Audio;
+using MechanicBay.Content.Config;
 using MechanicBay.Content.Levels;
 using MechanicBay.Platform.Core;
 using MechanicBay.Platform.Diagnostics;
@@ -30,4 +31,7 @@ public sealed class GameSceneContext
     public EngineServices Services => EngineContext.Services;
     public IReadOnlyList<LevelRecord> Levels => Content.Levels;
     public SoundLibrary Sounds => Content.Sounds;
+
+    /// <summary>The addresses and names from config.json.</summary>
+    public GameConfig Config => Content.Config;
 }

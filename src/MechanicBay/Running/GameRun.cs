@@ -39,12 +39,17 @@ public static class GameRun
         return engine;
     }
 
-    /// <summary>Analytics go to a file in the data folder; links open in the browser only from a window.</summary>
+    /// <summary>
+    /// Analytics go to a file in the data folder; links open in the browser only from a window; the
+    /// ad-mediation service takes its addresses and native-ad view name from the installed config.json
+    /// (the scenes read the same file at their first load, which logs any problem with it).
+    /// </summary>
     private static EngineServices CreateServices(string dataDir, bool window)
     {
         var services = EngineServices.Recording();
         services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"));
         if (window) services.Urls = new SystemUrlOpener();
+        services.Ads = new AdMediationService(Content.Config.GameConfigReader.Load().AdMediation);
         return services;
     }
 }
