@@ -191,7 +191,7 @@ public sealed partial class Engine : IDisposable
             Ui.OnSceneUnloaded();
         }
         Clock.ResetSceneTime();
-        var scene = Catalog.Build(name);
+        var scene = Catalog.Build(name, this);
         ActiveScene = scene;
         Trace.SceneLoaded(name);
         scene.Load(this);

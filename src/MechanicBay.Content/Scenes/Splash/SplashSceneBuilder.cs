@@ -2,8 +2,6 @@ using MechanicBay.Content.Audio;
 using MechanicBay.Game.Frontend;
 using MechanicBay.Game.State;
 using MechanicBay.Platform.Audio;
-using MechanicBay.Platform.Core;
-using MechanicBay.Platform.Diagnostics;
 using MechanicBay.Platform.Rendering;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
@@ -26,11 +24,7 @@ public static class SplashSceneBuilder
 
     public static string DefaultVideoPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Video", VideoFile);
 
-    public static void Build(Scene scene)
-    {
-        var log = Engine.Current?.Log;
-        Compose(scene, DefaultVideoPath, LoadSounds(log));
-    }
+    public static void Build(Scene scene, GameSceneContext context) => Compose(scene, DefaultVideoPath, context.Sounds);
 
     public static SplashRefs Compose(Scene scene, string videoPath, SoundLibrary? sounds)
     {
@@ -57,19 +51,5 @@ public static class SplashSceneBuilder
             jingle = jingle,
         });
         return new SplashRefs { Splash = splash, Player = player, Screen = screen, Black = black, Jingle = jingle };
-    }
-
-    /// <summary>The sounds, or none with one log line when the manifest is damaged: a sound never keeps the intro from playing.</summary>
-    private static SoundLibrary? LoadSounds(DebugLog? log)
-    {
-        try
-        {
-            return SoundLibrary.Load(log: log);
-        }
-        catch (SoundManifestException ex)
-        {
-            log?.Write($"splash: {ex.Message}; the jingle is silent");
-            return null;
-        }
     }
 }
