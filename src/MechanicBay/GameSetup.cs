@@ -27,8 +27,8 @@ public static class GameSetup
         return catalog;
     }
 
-    /// <summary>The scene to load first: the chosen level with --level, the main menu otherwise.</summary>
-    public static string FirstScene(GameOptions options) => options.Level is not null ? SceneNames.GamePlay : SceneNames.MainMenu;
+    /// <summary>The scene to load first: the chosen level with --level, the splash (then the menu) otherwise.</summary>
+    public static string FirstScene(GameOptions options) => options.Level is not null ? SceneNames.GamePlay : SceneNames.Splash;
 
     /// <summary>
     /// Reads the content files every scene relies on (the level file, the sound manifest), so that

@@ -6,7 +6,7 @@ using SoundForge.Music.Songs;
 
 namespace SoundForge;
 
-/// <summary>The fifteen sounds, in the order of the sound manager's fields.</summary>
+/// <summary>The fifteen sounds, in the order of the sound manager's fields, then the splash's jingle.</summary>
 public static class Catalog
 {
     public static readonly IReadOnlyList<SoundRecipe> All =
@@ -26,6 +26,7 @@ public static class Catalog
         new("stickeringTool", "sticker_rub_loop", SoundKind.Effect, true, ToolLoops.PaperRub),
         new("taskCompleted", "task_complete_chime", SoundKind.Effect, false, Jingles.TaskComplete),
         new("CheckPointClear", "checkpoint_ding", SoundKind.Effect, false, Jingles.CheckpointDing),
+        new("introJingle", "intro_jingle", SoundKind.Effect, false, IntroJingle.Render),
     ];
 
     /// <summary>Also renders each song twice over to check that the folded loop matches a second pass (slower).</summary>

@@ -34,7 +34,7 @@ public sealed class SoundLibrary
 
     /// <summary>The clip of a sound by its field name ("gp", "buttonClicked").</summary>
     public AudioClip this[string name] =>
-        _clips.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no sound named '{name}' (known: {string.Join(", ", SoundNames.All)})");
+        _clips.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no sound named '{name}' (known: {string.Join(", ", SoundNames.Known)})");
 
     /// <summary>Whether the sound loops: the manifest's flag, or the usual one (music and tool sounds) when there is no manifest.</summary>
     public bool Loops(string name) => Manifest?.TryGet(name, out var e) == true ? e.Loop : LoopsByDefault(name);
@@ -49,7 +49,7 @@ public sealed class SoundLibrary
         if (!File.Exists(manifestPath))
         {
             log?.Write($"sounds: {manifestPath} not found; every sound is silent");
-            foreach (var name in SoundNames.All) clips[name] = new AudioClip(name, null, 0, streamed: IsMusic(name));
+            foreach (var name in SoundNames.Known) clips[name] = new AudioClip(name, null, 0, streamed: IsMusic(name));
             return new SoundLibrary(folder, null, clips, missing);
         }
 

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace MechanicBay.Content.Audio;
 
 /// <summary>
-/// The sounds folder's manifest (sounds.json): for every one of the game's fifteen sounds its file,
+/// The sounds folder's manifest (sounds.json): for every one of the game's sounds its file,
 /// length in seconds, loop flag and streamed flag. Reading checks every field, so damaged content
 /// is reported with the file, the entry and the field rather than found out at play time.
 /// </summary>
@@ -87,7 +87,7 @@ public sealed class SoundManifest
                 if (name.Length == 0) throw new SoundManifestException($"{at}.name must not be empty");
                 at = $"{source}: sounds[{index}] (\"{name}\")";
                 if (!SoundNames.IsKnown(name))
-                    throw new SoundManifestException($"{at}.name is not one of the game's sounds ({string.Join(", ", SoundNames.All)})");
+                    throw new SoundManifestException($"{at}.name is not one of the game's sounds ({string.Join(", ", SoundNames.Known)})");
                 if (seen.TryGetValue(name, out int first))
                     throw new SoundManifestException($"{at}.name is listed twice (first at sounds[{first}])");
                 seen[name] = index;
@@ -104,7 +104,7 @@ public sealed class SoundManifest
             }
 
             var missing = new List<string>();
-            foreach (var name in SoundNames.All)
+            foreach (var name in SoundNames.Known)
                 if (!seen.ContainsKey(name)) missing.Add(name);
             if (missing.Count > 0)
                 throw new SoundManifestException($"{source}: no entry for {string.Join(", ", missing)}");

@@ -2,7 +2,7 @@ namespace MechanicBay.Content.Audio;
 
 /// <summary>
 /// The fifteen sounds of the game by the sound manager's field names, in the order of its fields:
-/// three music tracks, then twelve effects.
+/// three music tracks, then twelve effects; and the sounds no sound manager plays (the splash's jingle).
 /// </summary>
 public static class SoundNames
 {
@@ -30,10 +30,19 @@ public static class SoundNames
         TaskCompleted, CheckPointClear,
     ];
 
+    /// <summary>The jingle played with the intro video on the splash screen.</summary>
+    public const string IntroJingle = "introJingle";
+
+    /// <summary>Sounds of the content that are no field of the sound manager.</summary>
+    public static readonly IReadOnlyList<string> Extras = [IntroJingle];
+
+    /// <summary>Every sound the manifest lists: <see cref="All"/>, then <see cref="Extras"/>.</summary>
+    public static readonly IReadOnlyList<string> Known = [.. All, .. Extras];
+
     public static bool IsKnown(string name)
     {
-        for (int i = 0; i < All.Count; i++)
-            if (All[i] == name) return true;
+        for (int i = 0; i < Known.Count; i++)
+            if (Known[i] == name) return true;
         return false;
     }
 }

@@ -17,7 +17,7 @@ public static class SoundSourceBuilder
         var byName = new Dictionary<string, AudioSource>(wanted.Count, StringComparer.Ordinal);
         foreach (var name in wanted)
         {
-            if (!SoundNames.IsKnown(name)) throw new ArgumentException($"'{name}' is not one of the game's sounds ({string.Join(", ", SoundNames.All)})", nameof(names));
+            if (!SoundNames.IsKnown(name)) throw new ArgumentException($"'{name}' is not one of the game's sounds ({string.Join(", ", SoundNames.Known)})", nameof(names));
             if (byName.ContainsKey(name)) throw new ArgumentException($"'{name}' is asked for twice", nameof(names));
             var child = parent.CreateChild(name);
             byName[name] = child.AddComponent(new AudioSource { SoundName = name, Clip = library[name], Loop = library.Loops(name) });

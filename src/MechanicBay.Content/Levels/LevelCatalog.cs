@@ -20,7 +20,7 @@ public static class LevelCatalog
     /// <summary>Where the game's level file is installed.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Levels", FileName);
 
-    private static readonly string[] KnownFields = { "tasksFlow", "carNumber", "isDamaged", "requiresPaint" };
+    private static readonly string[] KnownFields = { "tasksFlow", "carNumber", "isDamaged", "requiresPaint", "spacesAfterPainting" };
 
     /// <summary>The game's installed records, checked against <paramref name="carCount"/> repair-bay cars.</summary>
     public static IReadOnlyList<LevelRecord> LoadBuiltIn(int carCount) => Load(DefaultPath, carCount);
@@ -136,7 +136,16 @@ public static class LevelCatalog
         if (Array.IndexOf(flow, TaskId.Painting) >= 0 && !damaged && !paint)
             throw new LevelDataException($"{where}: fields \"isDamaged\" and \"requiresPaint\" are false, but the flow has a painting job that would change nothing");
 
-        return new LevelRecord(index, flow, car, damaged, paint);
+        return new LevelRecord(index, flow, car, damaged, paint) { SpacesAfterPainting = ReadJobSpacing(level, where) };
+    }
+
+    // How the job list spaces "Painting" from the next job: the game's texts have two spaces, one level one.
+    private static int ReadJobSpacing(JsonElement level, string where)
+    {
+        if (!level.TryGetProperty("spacesAfterPainting", out var e)) return LevelJobs.DefaultSpacesAfterPainting;
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out var spaces) || spaces is < 1 or > 2)
+            throw new LevelDataException($"{where}: field \"spacesAfterPainting\" is {e.GetRawText()}; it must be 1 or 2");
+        return spaces;
     }
 
     private static bool ReadFlag(JsonElement level, string name, string where)

@@ -35,7 +35,7 @@ public sealed class RaylibInput : IInputSource
     private readonly InputState _state;
     private readonly bool[] _tapped = new bool[InputFrame.KeyCount];
     private bool? _cursorShown;
-    private bool _altHeld;
+    private bool _altHeld, _anyKey;
 
     public RaylibInput(InputState state) => _state = state;
 
@@ -65,6 +65,7 @@ public sealed class RaylibInput : IInputSource
                 case KeyboardKey.F12: screenshot = true; break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter: fullScreen |= _altHeld; break;
             }
+            _anyKey |= CountsAsAnyKey((KeyboardKey)key, _altHeld);
         }
         FullScreenPressed = fullScreen;
         ScreenshotPressed = screenshot;
@@ -106,7 +107,11 @@ public sealed class RaylibInput : IInputSource
         if (Raylib.IsGamepadAvailable(0))
         {
             frame.PadPresent = true;
-            for (int b = 0; b < PadButtons.Length; b++) frame.PadButtons[b] = Raylib.IsGamepadButtonDown(0, PadButtons[b]);
+            for (int b = 0; b < PadButtons.Length; b++)
+            {
+                frame.PadButtons[b] = Raylib.IsGamepadButtonDown(0, PadButtons[b]);
+                _anyKey |= Raylib.IsGamepadButtonPressed(0, PadButtons[b]);
+            }
             var axes = frame.PadAxes;
             // Pad sticks report y down; up is forward here. Triggers rest at -1.
             axes[(int)PadAxis.LeftX] = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
@@ -117,7 +122,20 @@ public sealed class RaylibInput : IInputSource
             axes[(int)PadAxis.RightTrigger] = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f;
         }
         frame.WindowFocused = Raylib.IsWindowFocused();
+        frame.AnyKeyOrButtonPressed = _anyKey;
+        _anyKey = false;
     }
+
+    /// <summary>"Any key" leaves out the window's own keys (full screen, screenshot) and modifiers pressed alone.</summary>
+    public static bool CountsAsAnyKey(KeyboardKey key, bool altHeld) => key switch
+    {
+        KeyboardKey.F11 or KeyboardKey.F12 => false,
+        KeyboardKey.LeftShift or KeyboardKey.RightShift or KeyboardKey.LeftControl or KeyboardKey.RightControl
+            or KeyboardKey.LeftAlt or KeyboardKey.RightAlt or KeyboardKey.LeftSuper or KeyboardKey.RightSuper => false,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => !altHeld,
+        KeyboardKey.Null => false,
+        _ => true,
+    };
 
     /// <summary>Applies the cursor the game asks for (call once a frame, after the game's hooks ran).</summary>
     public void ApplyCursor()

@@ -6,8 +6,10 @@ using GameTexture = MechanicBay.Platform.Rendering.Texture;
 namespace MechanicBay.Desktop.Rendering;
 
 /// <summary>
-/// GPU textures for the game's textures, made once and again only when a texture's version changes.
-/// A file that is missing or cannot be decoded gives the white texture and one log line.
+/// GPU textures for the game's textures, made once. When a texture's version changes and its size has
+/// not, its pixels are uploaded into the same GPU texture (a video's frames: one texture, no
+/// allocation); otherwise the texture is made again. A file that is missing or cannot be decoded gives
+/// the white texture and one log line.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -29,17 +31,27 @@ public sealed class TextureCache : IDisposable
     /// <summary>How many times a texture was uploaded (first seen, or changed since); a steady scene uploads none.</summary>
     public int UploadCount { get; private set; }
 
+    /// <summary>How many of those uploads went into the texture's existing GPU texture.</summary>
+    public int InPlaceUpdateCount { get; private set; }
+
     public Texture2D Get(GameTexture? texture)
     {
         if (texture is null) return _white;
         if (_entries.TryGetValue(texture, out var e))
         {
             if (e.Version == texture.Version) return e.Gpu;
+            if (e.Owned && e.Sampling == SamplingOf(texture) && UpdateInPlace(texture, e.Gpu))
+            {
+                UploadCount++;
+                InPlaceUpdateCount++;
+                _entries[texture] = e with { Version = texture.Version };
+                return e.Gpu;
+            }
             if (e.Owned) Raylib.UnloadTexture(e.Gpu);
         }
         var gpu = Load(texture, out bool owned);
         UploadCount++;
-        _entries[texture] = new Entry(gpu, texture.Version, owned);
+        _entries[texture] = new Entry(gpu, texture.Version, owned, SamplingOf(texture));
         return gpu;
     }
 
@@ -78,12 +90,22 @@ public sealed class TextureCache : IDisposable
                 return _white;
             }
         }
-        var gpu = Upload(pixels, w, h, texture.Smooth, texture.Repeat);
+        var gpu = Upload(pixels, w, h, texture.Smooth, texture.Repeat, texture.Mipmaps);
         owned = gpu.Id != 0;
         return owned ? gpu : _white;
     }
 
-    internal static unsafe Texture2D Upload(byte[] rgba, int width, int height, bool smooth, bool repeat)
+    /// <summary>New pixels of the same size go into the GPU texture there is (its mipmaps made again if it has them).</summary>
+    private static unsafe bool UpdateInPlace(GameTexture texture, Texture2D gpu)
+    {
+        var pixels = texture.Pixels;
+        if (pixels is null || gpu.Width != texture.Width || gpu.Height != texture.Height) return false;
+        fixed (byte* p = pixels) Raylib.UpdateTexture(gpu, p);
+        if (gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref gpu);
+        return true;
+    }
+
+    internal static unsafe Texture2D Upload(byte[] rgba, int width, int height, bool smooth, bool repeat, bool mipmaps = true)
     {
         Texture2D tex;
         fixed (byte* p = rgba)
@@ -98,12 +120,12 @@ public sealed class TextureCache : IDisposable
             };
         }
         if (tex.Id == 0) return tex;
-        if (smooth)
+        if (smooth && mipmaps)
         {
             Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         }
-        else Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        else Raylib.SetTextureFilter(tex, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return tex;
     }
@@ -117,5 +139,8 @@ public sealed class TextureCache : IDisposable
         _white = default;
     }
 
-    private readonly record struct Entry(Texture2D Gpu, int Version, bool Owned);
+    /// <summary>How a texture is sampled; a change of it makes the GPU texture again rather than updating it.</summary>
+    private static int SamplingOf(GameTexture t) => (t.Smooth ? 1 : 0) | (t.Repeat ? 2 : 0) | (t.Mipmaps ? 4 : 0);
+
+    private readonly record struct Entry(Texture2D Gpu, int Version, bool Owned, int Sampling);
 }

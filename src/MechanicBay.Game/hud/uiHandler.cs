@@ -51,25 +51,11 @@ public sealed partial class uiHandler : Component
     public float increaseAmount;
     public int currentLevel;
 
-    /// <summary>The job list of each level; "newLine" separates two jobs and becomes a line feed when shown.</summary>
-    public string[] levelTexts =
-    {
-        " Wheel Repair",
-        " Light Repair newLine Stickering",
-        " Denting newLine Painting  newLine Stickering newLine Test Drive",
-        " Engine Repair newLine Denting newLine Painting",
-        " Wheel Repair newLine Light Repair newLine Engine Repair newLine Stickering",
-        " Wheel Repair newLine Engine Repair newLine Test Drive",
-        " Light Repair newLine Stickering newLine Test Drive",
-        " Engine Repair newLine Denting newLine Painting  newLine Stickering newLine Test Drive",
-        " Wheel Repair newLine Light Repair newLine Engine Repair newLine Light Repair newLine Stickering",
-        " Denting newLine Painting newLine Stickering newLine Light Repair newLine Stickering",
-        " Light Repair newLine Denting newLine Painting  newLine Light Repair newLine Stickering newLine Test Drive",
-        " Wheel Repair newLine Painting  newLine Light Repair newLine Wheel Repair newLine Stickering newLine Stickering newLine Light Repair",
-        " Denting newLine Painting  newLine Stickering newLine Light Repair newLine Stickering newLine Light Repair newLine Engine Repair newLine Test Drive",
-        " Engine Repair newLine Wheel Repair newLine Painting  newLine Light Repair newLine Stickering newLine Light Repair newLine Test Drive",
-        " Denting newLine Painting  newLine Light Repair newLine Wheel Repair newLine Stickering newLine Light Repair newLine Engine Repair newLine Stickering newLine Wheel Repair newLine Test Drive",
-    };
+    /// <summary>
+    /// The job list of each level, entry i for level index i; "newLine" separates two jobs and becomes a
+    /// line feed when shown. The scene fills it from the level catalogue, where the task flows live.
+    /// </summary>
+    public string[] levelTexts = Array.Empty<string>();
 
     /// <summary>The general objective lines, one drawn per attempt for levels past the first three; the scene may replace them.</summary>
     public string[] levelObjectives =

@@ -78,6 +78,15 @@ public sealed partial class Engine : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// True when the frames are seen: the engine was made for a window (<see cref="EngineOptions.Windowed"/>)
+    /// or a frame has been run with a renderer. Headless runs and tests leave it false, and what only
+    /// matters on screen (a video's pictures) is then not made.
+    /// </summary>
+    public bool HasRenderer => _drawn || Options.Windowed;
+
+    private bool _drawn;
+
     /// <summary>Raised after a scene has been loaded and its objects created.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -128,6 +137,7 @@ public sealed partial class Engine : IDisposable
     public void RunFrame(float realDelta, IFrameRenderer? renderer = null)
     {
         var scene = ActiveScene ?? throw new InvalidOperationException("no scene loaded");
+        if (renderer is not null) _drawn = true;
         FrameCount++;
         Clock.BeginFrame(realDelta);
         Input.BeginFrame();
@@ -190,7 +200,7 @@ public sealed partial class Engine : IDisposable
             Ui.OnSceneUnloaded();
         }
         Clock.ResetSceneTime();
-        var scene = Catalog.Build(name);
+        var scene = Catalog.Build(name, this);
         ActiveScene = scene;
         Trace.SceneLoaded(name);
         scene.Load(this);

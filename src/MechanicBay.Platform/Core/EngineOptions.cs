@@ -24,4 +24,10 @@ public sealed class EngineOptions
 
     /// <summary>Also write the debug log to this file.</summary>
     public string? LogFile { get; init; }
+
+    /// <summary>
+    /// The frames will be drawn in a window. Known before the first scene loads, so that a scene can
+    /// get ready what only matters on screen (a video decodes its first frames while the window opens).
+    /// </summary>
+    public bool Windowed { get; init; }
 }

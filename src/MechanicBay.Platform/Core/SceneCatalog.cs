@@ -2,15 +2,19 @@ using MechanicBay.Platform.Scenes;
 
 namespace MechanicBay.Platform.Core;
 
-/// <summary>The named scene builders; loading a scene by name runs its builder on a fresh scene.</summary>
+/// <summary>
+/// The named scene builders; loading a scene by name runs its builder on a fresh scene, with the
+/// loading engine's <see cref="SceneContext"/>.
+/// </summary>
 public sealed class SceneCatalog
 {
-    private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action<Scene, SceneContext>> _builders = new(StringComparer.Ordinal);
     private readonly List<string> _order = new();
 
     public IReadOnlyList<string> Names => _order;
 
-    public SceneCatalog Register(string name, Action<Scene> build)
+    /// <summary>Registers (or replaces) the builder of a scene; it is given the engine's services when the scene loads.</summary>
+    public SceneCatalog Register(string name, Action<Scene, SceneContext> build)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(build);
@@ -19,14 +23,21 @@ public sealed class SceneCatalog
         return this;
     }
 
+    /// <summary>Registers a builder that needs nothing but the scene (fixture scenes).</summary>
+    public SceneCatalog Register(string name, Action<Scene> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        return Register(name, (scene, _) => build(scene));
+    }
+
     public bool Contains(string name) => _builders.ContainsKey(name);
 
-    internal Scene Build(string name)
+    internal Scene Build(string name, Engine engine)
     {
         if (!_builders.TryGetValue(name, out var build))
             throw new KeyNotFoundException($"no scene named '{name}' (known: {string.Join(", ", _order)})");
         var scene = new Scene(name);
-        build(scene);
+        build(scene, new SceneContext(engine, name));
         return scene;
     }
 }

@@ -7,14 +7,18 @@ namespace MechanicBay.Platform.Diagnostics;
 /// <summary>
 /// Writes one JSON object per line for every observable event, when enabled: scene loads, log lines,
 /// analytics events, label texts, own active flags, sounds, URLs, time-scale changes, preference
-/// writes, the game's request to quit, and its calls into the ad-mediation service and the host
-/// utility. Each line has
+/// writes, the game's request to quit, videos, and the game's calls into the ad-mediation service
+/// and the host utility. Each line has
 /// "frame", "time" (scaled seconds since the scene started), "real" (seconds since the process
 /// started) and "kind". When disabled every call returns at its first test.
 /// </summary>
-public sealed class TraceRecorder : IDisposable
+public sealed partial class TraceRecorder : IDisposable
 {
     private static readonly System.Diagnostics.Stopwatch ProcessClock = System.Diagnostics.Stopwatch.StartNew();
+
+    // The stopwatch starts when a trace is first made; the time the process ran before that is added,
+    // so that "real" counts from the process's start (start-up figures are read from it).
+    private static readonly double StartOffset = SecondsSinceProcessStart();
     private readonly MemoryStream _buffer = new();
     private Utf8JsonWriter? _json;
     private TextWriter? _out;
@@ -226,7 +230,7 @@ public sealed class TraceRecorder : IDisposable
         _json.WriteStartObject();
         _json.WriteNumber("frame", _frame?.Invoke() ?? 0);
         _json.WriteNumber("time", Math.Round(_time?.Invoke() ?? 0, 6));
-        _json.WriteNumber("real", Math.Round(ProcessClock.Elapsed.TotalSeconds, 6));
+        _json.WriteNumber("real", Math.Round(StartOffset + ProcessClock.Elapsed.TotalSeconds, 6));
         _json.WriteString("kind", kind);
         return _json;
     }
@@ -246,6 +250,19 @@ public sealed class TraceRecorder : IDisposable
     {
         _out?.Flush();
         _flushedAtMs = ProcessClock.ElapsedMilliseconds;
+    }
+
+    private static double SecondsSinceProcessStart()
+    {
+        try
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            return Math.Max(0, (DateTime.Now - self.StartTime).TotalSeconds - ProcessClock.Elapsed.TotalSeconds);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return 0;
+        }
     }
 
     public void Dispose()

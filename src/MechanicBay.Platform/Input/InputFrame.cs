@@ -56,6 +56,11 @@ public sealed class InputFrame
 
     /// <summary>The window has the keyboard focus (true where there is no window).</summary>
     public bool WindowFocused { get; set; } = true;
+    /// <summary>
+    /// A key of the keyboard or a button of a game pad went down since the last poll (the window's own
+    /// keys, such as full screen and screenshot, and modifier keys alone do not count).
+    /// </summary>
+    public bool AnyKeyOrButtonPressed { get; set; }
 
     internal void Clear()
     {
@@ -74,6 +79,7 @@ public sealed class InputFrame
         MoveStick = Vector2.Zero;
         CameraAxis = 0f;
         WindowFocused = true;
+        AnyKeyOrButtonPressed = false;
     }
 
     internal void CopyTo(InputFrame other)
@@ -95,5 +101,6 @@ public sealed class InputFrame
         other.MoveStick = MoveStick;
         other.CameraAxis = CameraAxis;
         other.WindowFocused = WindowFocused;
+        other.AnyKeyOrButtonPressed = AnyKeyOrButtonPressed;
     }
 }

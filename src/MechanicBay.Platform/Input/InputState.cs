@@ -256,6 +256,30 @@ public sealed class InputState
 
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && !_current.MouseButtons[button] && (_previous.MouseButtons[button] || _current.MouseButtonsPressed[button]);
 
+    /// <summary>A key or pad button went down this frame (see <see cref="InputFrame.AnyKeyOrButtonPressed"/>).</summary>
+    public bool AnyKeyOrButtonDown => _current.AnyKeyOrButtonPressed;
+
+    /// <summary>A pointer (the mouse's primary button or a touch) that was not down last frame is down in this one.</summary>
+    public bool PointerWentDown
+    {
+        get
+        {
+            // A press and release between two frames shows only in the queued changes.
+            var changes = _current.PointerChanges;
+            for (int i = 0; i < changes.Count; i++)
+                if (changes[i].Down) return true;
+            var current = _current.Pointers;
+            var previous = _previous.Pointers;
+            for (int i = 0; i < current.Count; i++)
+            {
+                bool was = false;
+                for (int j = 0; j < previous.Count && !was; j++) was = previous[j].Id == current[i].Id;
+                if (!was) return true;
+            }
+            return false;
+        }
+    }
+
     public Vector2 MousePosition => _current.MousePosition;
     public bool MousePresent => _current.MousePresent;
 

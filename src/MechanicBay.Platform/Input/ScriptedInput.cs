@@ -21,6 +21,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly bool[] _padTaps = new bool[InputFrame.PadButtonCount];
     private readonly float[] _padAxes = new float[InputFrame.PadAxisCount];
     private readonly List<PointerChange> _changes = new();
+    private bool _anyKey;
 
     public Vector2 MoveStick { get; set; }
     public float CameraAxis { get; set; }
@@ -70,6 +71,8 @@ public sealed class ScriptedInput : IInputSource
         PadPresent = true;
         _padAxes[(int)axis] = value;
     }
+    /// <summary>A key or pad button goes down at the next poll (what "press any key" waits for).</summary>
+    public void PressAnyKey() => _anyKey = true;
 
     public void SetMouseButton(int button, bool held) => _mouse[button] = held;
 
@@ -101,6 +104,7 @@ public sealed class ScriptedInput : IInputSource
         _pointers.Clear();
         _tapButtons.Clear();
         _changes.Clear();
+        _anyKey = false;
         Array.Clear(_mouse);
         Array.Clear(_mouseTaps);
         Array.Clear(_keys);
@@ -119,6 +123,8 @@ public sealed class ScriptedInput : IInputSource
         foreach (var b in _buttons) frame.Buttons.Add(b);
         foreach (var b in _tapButtons) frame.Buttons.Add(b);
         _tapButtons.Clear();
+        frame.AnyKeyOrButtonPressed |= _anyKey;
+        _anyKey = false;
         frame.BackHeld |= BackHeld;
         for (int i = 0; i < 3; i++)
         {
@@ -130,12 +136,18 @@ public sealed class ScriptedInput : IInputSource
         {
             frame.KeysHeld[k] |= _keys[k];
             frame.KeysPressed[k] |= _keyTaps[k];
+            // A tapped key is a key that went down, as "press any key" sees it.
+            frame.AnyKeyOrButtonPressed |= _keyTaps[k];
         }
         Array.Clear(_keyTaps);
         if (PadPresent)
         {
             frame.PadPresent = true;
-            for (int b = 0; b < InputFrame.PadButtonCount; b++) frame.PadButtons[b] |= _pad[b] | _padTaps[b];
+            for (int b = 0; b < InputFrame.PadButtonCount; b++)
+            {
+                frame.PadButtons[b] |= _pad[b] | _padTaps[b];
+                frame.AnyKeyOrButtonPressed |= _padTaps[b];
+            }
             for (int a = 0; a < InputFrame.PadAxisCount; a++)
                 if (_padAxes[a] != 0f) frame.PadAxes[a] = _padAxes[a];
         }

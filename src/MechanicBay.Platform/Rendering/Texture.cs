@@ -2,7 +2,8 @@ namespace MechanicBay.Platform.Rendering;
 
 /// <summary>
 /// An image for materials and UI: generated pixels (RGBA, rows top to bottom) or a file. The renderer
-/// creates its GPU texture once per <see cref="Version"/>.
+/// creates its GPU texture once and uploads the pixels again whenever <see cref="Version"/> moves on;
+/// while the size stays the same it updates the same GPU texture in place (a video's frames).
 /// </summary>
 public sealed class Texture
 {
@@ -20,7 +21,7 @@ public sealed class Texture
     public int Height { get; }
 
     /// <summary>Width * Height * 4 bytes, RGBA, first row at the top; null for a file texture.</summary>
-    public byte[]? Pixels { get; }
+    public byte[]? Pixels { get; private set; }
 
     public string? FilePath { get; }
 
@@ -29,6 +30,12 @@ public sealed class Texture
 
     /// <summary>Repeat outside 0..1 instead of clamping.</summary>
     public bool Repeat { get; set; } = true;
+
+    /// <summary>
+    /// Smooth sampling with mipmaps (for surfaces seen small and at angles). A texture that changes
+    /// every few frames (a video) turns them off, so that an update is one upload and nothing more.
+    /// </summary>
+    public bool Mipmaps { get; set; } = true;
 
     public int Version { get; private set; }
 
@@ -44,6 +51,22 @@ public sealed class Texture
 
     /// <summary>Call after changing <see cref="Pixels"/> in place.</summary>
     public void MarkChanged() => Version++;
+
+    /// <summary>
+    /// Shows <paramref name="rgba"/> from now on, in place of the current pixels (same size), and
+    /// returns the array it replaces, so that a producer of frames can hand buffers round without
+    /// copying them. The renderer reads the pixels on the main thread only.
+    /// </summary>
+    public byte[] SwapPixels(byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        var old = Pixels ?? throw new InvalidOperationException($"texture '{Name}' is read from a file; it has no pixels to swap");
+        if (rgba.Length != old.Length)
+            throw new ArgumentException($"texture '{Name}': {rgba.Length} bytes for {Width}x{Height} RGBA", nameof(rgba));
+        Pixels = rgba;
+        Version++;
+        return old;
+    }
 
     public override string ToString() => $"{Name} {Width}x{Height}";
 }

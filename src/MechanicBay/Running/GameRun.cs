@@ -32,6 +32,7 @@ public static class GameRun
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
             LogFile = Path.Combine(dataDir, DataPaths.LogFileName),
+            Windowed = window,
         };
         var engine = new Engine(catalog, engineOptions, CreateServices(dataDir, window && !options.Monkey));
         try
@@ -68,12 +69,17 @@ public static class GameRun
         ? ex.Message
         : $"the game stopped on an internal error ({ex.GetType().Name}: {ex.Message}); the log in the data folder has the details";
 
-    /// <summary>Analytics go to a file in the data folder; links open in the browser only from a window played by a person.</summary>
+    /// <summary>
+    /// Analytics go to a file in the data folder; links open in the browser only from a window played by
+    /// a person; the ad-mediation service takes its addresses and native-ad view name from the installed
+    /// config.json (the scenes read the same file at their first load, which logs any problem with it).
+    /// </summary>
     private static EngineServices CreateServices(string dataDir, bool window)
     {
         var services = EngineServices.Recording();
         services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, DataPaths.AnalyticsFileName));
         if (window) services.Urls = new SystemUrlOpener();
+        services.Ads = new AdMediationService(Content.Config.GameConfigReader.Load().AdMediation);
         return services;
     }
 }

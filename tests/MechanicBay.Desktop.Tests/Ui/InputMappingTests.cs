@@ -1,5 +1,6 @@
 using System.Numerics;
 using MechanicBay.Desktop.Input;
+using Raylib_cs;
 
 namespace MechanicBay.Desktop.Tests.Ui;
 
@@ -25,5 +26,22 @@ public sealed class InputMappingTests
     {
         var v = RaylibInput.DeadZone(new Vector2(0f, tilt));
         Assert.True(MathF.Abs(v.Y - expected) < 0.01f, $"tilt {tilt} read as {v.Y}, expected {expected}");
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.Space, false, true)]
+    [InlineData(KeyboardKey.Escape, false, true)]
+    [InlineData(KeyboardKey.A, false, true)]
+    [InlineData(KeyboardKey.Enter, false, true)]
+    [InlineData(KeyboardKey.Enter, true, false)]    // Alt+Enter is full screen
+    [InlineData(KeyboardKey.KpEnter, true, false)]
+    [InlineData(KeyboardKey.F11, false, false)]     // full screen
+    [InlineData(KeyboardKey.F12, false, false)]     // screenshot
+    [InlineData(KeyboardKey.LeftAlt, false, false)] // on its way to Alt+Enter
+    [InlineData(KeyboardKey.RightShift, false, false)]
+    [InlineData(KeyboardKey.LeftControl, false, false)]
+    public void Any_key_leaves_out_the_window_keys_and_lone_modifiers(KeyboardKey key, bool alt, bool counts)
+    {
+        Assert.True(RaylibInput.CountsAsAnyKey(key, alt) == counts, $"{key}{(alt ? " with Alt held" : "")} should {(counts ? "" : "not ")}count as any key");
     }
 }

@@ -2,6 +2,7 @@ using MechanicBay.CommandLine;
 using MechanicBay.Desktop.Window;
 using MechanicBay.Platform.Core;
 using MechanicBay.Platform.Scenes;
+using MechanicBay.Platform.Video;
 
 namespace MechanicBay.Desktop.Tests.Window;
 
@@ -55,13 +56,30 @@ public sealed class WindowFixture : IDisposable
     {
         if (build is not null) Catalog.Register(name, build);
         Engine.LoadScene(name);
+        SettleVideo(1f / 60f);
         Host.RunFrame(1f / 60f);
         if (Engine.ActiveScene?.Name != name) throw new InvalidOperationException($"scene '{name}' did not load");
     }
 
     public void Frames(int n)
     {
-        for (int i = 0; i < n; i++) Host.RunFrame(1f / 60f);
+        for (int i = 0; i < n; i++)
+        {
+            SettleVideo(1f / 60f);
+            Host.RunFrame(1f / 60f);
+        }
+    }
+
+    /// <summary>
+    /// Waits until a playing video's worker has decoded the frame that the next frame of
+    /// <paramref name="dt"/> shows: test frames are stepped faster than real time, and what they draw
+    /// should not depend on how fast the machine decodes.
+    /// </summary>
+    public void SettleVideo(float dt)
+    {
+        var player = Engine.ActiveScene?.FindFirst<VideoPlayer>();
+        if (player?.Queue is not { } queue || player.Track is not { } track) return;
+        queue.WaitUntilDecoded(player.ShownFrame < 0 ? 0 : track.FrameAt(player.Position + dt), TimeSpan.FromSeconds(20));
     }
 
     /// <summary>The last frame drawn.</summary>

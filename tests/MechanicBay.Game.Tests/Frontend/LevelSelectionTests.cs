@@ -14,7 +14,7 @@ public sealed class LevelSelectionTests
         {
             MyGameConstants.ResetAll();
             var catalog = new SceneCatalog()
-                .Register(MainMenuSceneBuilder.SceneName, s => Refs = MainMenuSceneBuilder.Compose(s))
+                .Register(MainMenuSceneBuilder.SceneName, (s, c) => Refs = MainMenuSceneBuilder.Compose(s, TestContent.For(c)))
                 .Register("GamePlay", s => s.CreateObject("Game"));
             Engine = new Engine(catalog, new EngineOptions { RethrowComponentErrors = true, Seed = 3, ScreenWidth = 1280, ScreenHeight = 720 });
             Engine.Input.Source = Input;
@@ -132,7 +132,7 @@ public sealed class LevelSelectionTests
     {
         MyGameConstants.ResetAll();
         MyGameConstants.checkPointsPassed = 3;
-        var catalog = new SceneCatalog().Register(MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.Build);
+        var catalog = new SceneCatalog().Register(MainMenuSceneBuilder.SceneName, (s, c) => MainMenuSceneBuilder.Build(s, TestContent.For(c)));
         using var engine = new Engine(catalog, new EngineOptions { RethrowComponentErrors = true });
         engine.Clock.TimeScale = 0.00001f;
         engine.LoadScene(MainMenuSceneBuilder.SceneName);

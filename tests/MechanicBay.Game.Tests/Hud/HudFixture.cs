@@ -57,13 +57,8 @@ internal sealed class HudFixture : IDisposable
         return fixture;
     }
 
-    /// <summary>The task flows that agree with the levels' job lists.</summary>
-    public static readonly int[][] LevelFlows =
-    {
-        new[] { 1 }, new[] { 6, 4 }, new[] { 3, 2, 4, 7 }, new[] { 5, 3, 2 }, new[] { 1, 6, 5, 4 }, new[] { 1, 5, 7 }, new[] { 6, 4, 7 },
-        new[] { 5, 3, 2, 4, 7 }, new[] { 1, 6, 5, 6, 4 }, new[] { 3, 2, 4, 6, 4 }, new[] { 6, 3, 2, 6, 4, 7 }, new[] { 1, 2, 6, 1, 4, 4, 6 },
-        new[] { 3, 2, 4, 6, 4, 6, 5, 7 }, new[] { 5, 1, 2, 6, 4, 6, 7 }, new[] { 3, 2, 6, 1, 4, 6, 5, 4, 1, 7 },
-    };
+    /// <summary>The task flow of each built-in level.</summary>
+    public static int[][] LevelFlows => TestContent.Levels.Select(r => (int[])r.TasksFlow.Clone()).ToArray();
 
     private void Build(Scene s, int level, int[] flow, bool realHud, int countdownLabels, IReadOnlyList<GroundPose>? drive)
     {
@@ -73,7 +68,7 @@ internal sealed class HudFixture : IDisposable
         Level = levelObject.AddComponent(new LevelHandler { currentLevel = level, taskFlowArr = flow, totalTasks = flow.Length });
         if (realHud)
         {
-            Hud = HudBuilder.Build(s);
+            Hud = HudBuilder.Build(s, new HudOptions { LevelTexts = TestContent.LevelTexts });
             Hud.Connect(Level, Sound);
             Ui = Hud.Handler;
             if (drive is not null)
@@ -181,6 +176,7 @@ internal sealed class HudFixture : IDisposable
         ui.tick = ticks;
         ui.checkListImages = holders;
         ui.levelwise = new[] { "Line for level 0", "Line for level 1", "Line for level 2" };
+        ui.levelTexts = TestContent.LevelTexts;
         return ui;
     }
 

@@ -30,6 +30,36 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void Any_key_and_a_new_pointer_read_as_pressed_for_one_frame_only()
+    {
+        var scripted = new ScriptedInput();
+        var input = new InputState { Source = scripted };
+        var seen = new List<string>();
+        void Frame()
+        {
+            input.BeginFrame();
+            seen.Add($"{(input.AnyKeyOrButtonDown ? "K" : "-")}{(input.PointerWentDown ? "P" : "-")}");
+        }
+        Frame();
+        scripted.PressAnyKey();
+        Frame();
+        Frame();
+        scripted.PointerDown(0, new Vector2(5, 5));
+        Frame();
+        Frame();
+        scripted.PointerDown(1, new Vector2(50, 5));
+        Frame();
+        scripted.PointerUp(0);
+        Frame();
+        scripted.PointerUp(1);
+        Frame();
+        scripted.PointerDown(1, new Vector2(9, 9));
+        Frame();
+        Assert.True(seen.SequenceEqual(["--", "K-", "--", "-P", "--", "-P", "--", "--", "-P"]),
+            $"key press and pointer presses frame by frame: {string.Join(" ", seen)}");
+    }
+
+    [Fact]
     public void Back_key_mouse_and_virtual_axes()
     {
         var scripted = new ScriptedInput();

@@ -29,17 +29,18 @@ public static class GamePlaySceneBuilder
     /// <summary>Fill gained per second while an action button is held: a repair takes 4 s of work.</summary>
     public const float RepairFillPerSecond = 0.25f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameSceneContext context)
     {
+        ArgumentNullException.ThrowIfNull(context);
         SceneLighting.Build(scene);
         var workshop = WorkshopBuilder.Build(scene);
         var shelf = ShelfZoneBuilder.Build(scene, workshop);
         var bay = BayBuilder.Build(scene);
-        var records = LevelCatalog.LoadBuiltIn(CarCatalog.Count);
-        var sounds = SoundsBuilder.Build(scene);
+        var records = context.Levels;
+        var sounds = SoundsBuilder.Build(scene, context.Sounds);
         var male = MechanicRigBuilder.Build(scene, MechanicKind.Male);
         var female = MechanicRigBuilder.Build(scene, MechanicKind.Female);
-        var hud = HudBuilder.Build(scene, StickerOptions());
+        var hud = HudBuilder.Build(scene, HudOptionsFor(records));
         var drive = BuildDrive(scene, hud, bay.Materials);
         var marker = MarkerBuilder.Build(scene);
 
@@ -135,7 +136,7 @@ public static class GamePlaySceneBuilder
         BindButtons(hud, level, tools);
     }
 
-    private static HudOptions StickerOptions()
+    private static HudOptions HudOptionsFor(IReadOnlyList<LevelRecord> records)
     {
         var previews = new Texture?[StickerCatalog.Count];
         var names = new string[StickerCatalog.Count];
@@ -144,7 +145,7 @@ public static class GamePlaySceneBuilder
             previews[i] = StickerTextures.Get(i);
             names[i] = StickerCatalog.Name(i);
         }
-        return new HudOptions { StickerDesigns = previews, StickerNames = names };
+        return new HudOptions { StickerDesigns = previews, StickerNames = names, LevelTexts = LevelJobs.Texts(records) };
     }
 
     // The drive runs on the yard and track outside the door, through its numbered arches, into the lined

@@ -1,6 +1,5 @@
 using MechanicBay.Content.Audio;
 using MechanicBay.Game.Audio;
-using MechanicBay.Platform.Core;
 using MechanicBay.Platform.Scenes;
 
 namespace MechanicBay.Content.Scenes.GamePlay;
@@ -8,14 +7,11 @@ namespace MechanicBay.Content.Scenes.GamePlay;
 /// <summary>The scene's sound manager with all fifteen sources, each named after its field, clips from the sound library.</summary>
 internal static class SoundsBuilder
 {
-    // Read once per run: the clips describe files and lengths and are shared by every load of the scene.
-    private static readonly Lazy<SoundLibrary> Library = new(() => SoundLibrary.Load(log: Engine.Current?.Log));
-
-    public static soundManagerGamePlay Build(Scene scene)
+    public static soundManagerGamePlay Build(Scene scene, SoundLibrary library)
     {
         var root = scene.CreateObject("Sounds");
         var manager = new soundManagerGamePlay();
-        SoundSourceBuilder.Build(root, Library.Value).ApplyTo(manager);
+        SoundSourceBuilder.Build(root, library).ApplyTo(manager);
         root.AddComponent(manager);
         return manager;
     }

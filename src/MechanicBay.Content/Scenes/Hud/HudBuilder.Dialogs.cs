@@ -1,3 +1,4 @@
+using MechanicBay.Content.Scenes.Hud.Dialogs;
 using MechanicBay.Content.Ui;
 using System.Numerics;
 using MechanicBay.Game.Hud;
@@ -10,191 +11,23 @@ namespace MechanicBay.Content.Scenes.Hud;
 
 public static partial class HudBuilder
 {
-    private sealed record DialogButtons(
-        UiButton Ok, UiButton Resume, UiButton PauseRestart, UiButton PauseHome, UiButton PauseSettings,
-        UiButton Next, UiButton CompleteRestart, UiButton CompleteHome, UiButton FailRestart, UiButton FailHome,
-        UiButton Skip, UiButton StoreClose, UiButton SettingsClose, UiSlider Music, UiSlider Sound);
+    private sealed record HudDialogs(
+        ObjectiveDialog Objective, StorePanel Store, LevelCompleteDialog Complete, LevelFailedDialog Failed,
+        PauseDialog Pause, SettingsPanel Settings, UiButton Skip);
 
     /// <summary>The dialogs, in the order they cover one another, and the screens over everything.</summary>
-    private static DialogButtons BuildDialogs(SceneObject root, uiHandler ui, int level)
+    private static HudDialogs BuildDialogs(SceneObject root, uiHandler ui, int level)
     {
-        var ok = BuildObjectiveDialog(root, ui, level);
-        var storeClose = BuildStoreDialog(root, ui);
-        var (next, completeRestart, completeHome) = BuildLevelComplete(root, ui);
-        var (failRestart, failHome) = BuildLevelFail(root, ui);
-        var (resume, pauseRestart, pauseHome, pauseSettings) = BuildPauseDialog(root, ui);
-        var (settingsClose, music, sound) = BuildSettingsDialog(root, ui);
+        var objective = ObjectiveDialog.Build(root, ui, level);
+        var store = StorePanel.Build(root, ui);
+        var complete = LevelCompleteDialog.Build(root, ui);
+        var failed = LevelFailedDialog.Build(root, ui);
+        var pause = PauseDialog.Build(root, ui);
+        var settings = SettingsPanel.Build(root, ui);
         BuildCountdown(root, ui);
         var skip = BuildCutscene(root, ui);
         BuildLoading(root, ui);
-        return new DialogButtons(ok, resume, pauseRestart, pauseHome, pauseSettings, next, completeRestart, completeHome,
-            failRestart, failHome, skip, storeClose, settingsClose, music, sound);
-    }
-
-    // Child 0 is the dim behind the card, child 1 the card with its "DailogueGoingDown" clip.
-    private static UiButton BuildObjectiveDialog(SceneObject root, uiHandler ui, int level)
-    {
-        var dialog = Fill(root, "ObjectiveDialogue");
-        var dim = Backdrop(dialog, "Dim", blocks: false);
-        var dimClips = dim.AddComponent(new ClipPlayer { PlayOnEnable = true, DefaultClip = "dimIn" });
-        dimClips.Add(new TweenClip("dimIn", 0.4f).Fade(0f, 1f));
-        dimClips.Add(new TweenClip("dimOut", 0.6f).Fade(1f, 0f).WithEase(TweenClip.Ease.InQuad));
-
-        // The card fits the level's job list: one line per job.
-        int jobs = JobCount(ui, level);
-        float listHeight = jobs * 44f + 12f;
-        var card = Card(dialog, "Card", new Vector2(1040, 330f + listHeight + 150f));
-        var clips = SlideIn(card, "DailogueComingUp", new Vector2(0, 700), seconds: 0.55f);
-        clips.Clips[0].WithEase(TweenClip.Ease.OutBack);
-        Leave(clips, "DailogueGoingDown", new Vector2(0, 900), seconds: 0.6f);
-
-        var ribbon = Panel(card, "Ribbon", Top, new Vector2(0, -34), new Vector2(520, 84), UiPalette.Accent, ImageShape.Rounded, 42);
-        TextFill(ribbon, "Title", "NEW CUSTOMER", 52, TextAlignment.MiddleCenter, UiPalette.TextDark, bold: true);
-        Text(card, "Level", "LEVEL " + (level + 1), 30, Top, new Vector2(0, 62), new Vector2(400, 40), color: UiPalette.TextDim, bold: true);
-        ui.objText = Text(card, "Objective", "", 40, Top, new Vector2(0, 110), new Vector2(940, 130));
-        Panel(card, "Rule", Top, new Vector2(0, 252), new Vector2(900, 4), UiPalette.PanelEdge, ImageShape.Rectangle);
-        Text(card, "JobsTitle", "JOBS TO DO", 32, Top, new Vector2(0, 270), new Vector2(600, 44), color: UiPalette.Accent, bold: true);
-        ui.obj2Text = Text(card, "Jobs", "", 34, Top, new Vector2(0, 318), new Vector2(760, listHeight), TextAlignment.TopCenter);
-
-        var ok = CaptionButton(card, "OK", "OK, LET'S GO!", Bottom, new Vector2(0, -36), new Vector2(440, 104), UiPalette.Accent,
-            UiIcon.Tick, UiPalette.TextDark);
-        ok.OnClick(ui.okButtonClicked).OnClick(() => dimClips.Play("dimOut"));
-        dialog.SetActive(false);
-        ui.ObjectiveDialogue = dialog;
-        return ok;
-    }
-
-    private static int JobCount(uiHandler ui, int level)
-    {
-        if ((uint)level >= (uint)ui.levelTexts.Length) return 10;
-        var text = ui.levelTexts[level];
-        int count = 1;
-        for (int at = text.IndexOf("newLine", StringComparison.Ordinal); at >= 0; at = text.IndexOf("newLine", at + 7, StringComparison.Ordinal)) count++;
-        return count;
-    }
-
-    private static UiButton BuildStoreDialog(SceneObject root, uiHandler ui)
-    {
-        var dialog = Fill(root, "StoreDialogue");
-        var clips = dialog.AddComponent(new ClipPlayer { PlayOnEnable = true, DefaultClip = "storeDialogueShow" });
-        clips.Add(new TweenClip("storeDialogueShow", 0.35f).ScaleBy(0.85f, 1f).Fade(0f, 1f).WithEase(TweenClip.Ease.OutBack));
-        clips.Add(new TweenClip("storeDialogueGone", 0.4f).ScaleBy(1f, 0.85f).Fade(1f, 0f).WithEase(TweenClip.Ease.InQuad));
-        Backdrop(dialog);
-        var card = Card(dialog, "Card", new Vector2(1180, 660));
-        var ribbon = Panel(card, "Ribbon", Top, new Vector2(0, -34), new Vector2(520, 84), UiPalette.Warning, ImageShape.Rounded, 42);
-        TextFill(ribbon, "Title", "HEALTH PACKS", 52, TextAlignment.MiddleCenter, UiPalette.Text, bold: true);
-        Text(card, "Intro", "Health packs keep your workshop running. Offers:", 32, Top, new Vector2(0, 76), new Vector2(1060, 50), color: UiPalette.TextDim);
-        (int packs, int price)[] offers = { (1, 300), (3, 800), (8, 2200), (12, 3000) };
-        for (int i = 0; i < offers.Length; i++)
-        {
-            var tile = Panel(card, "Offer" + (i + 1), Center, new Vector2(-405 + i * 270, 30), new Vector2(240, 300), UiPalette.PanelRaised, ImageShape.Rounded, 24);
-            var badge = Panel(tile, "Badge", Top, new Vector2(0, 24), new Vector2(120, 120), UiPalette.Warning, ImageShape.Ellipse);
-            Icon(badge, "Icon", UiIcon.HealthPack, Center, Vector2.Zero, new Vector2(70, 70));
-            Text(tile, "Packs", offers[i].packs + (offers[i].packs == 1 ? " PACK" : " PACKS"), 34, Top, new Vector2(0, 156), new Vector2(220, 48), bold: true);
-            Text(tile, "Price", offers[i].price + " coins", 30, Bottom, new Vector2(0, -26), new Vector2(220, 44), color: UiPalette.Accent, bold: true);
-        }
-        var close = IconButton(card, "Close", UiIcon.Close, TopRight, new Vector2(-20, 20), 80, UiPalette.Warning);
-        close.OnClick(ui.crossClicked2);
-        dialog.SetActive(false);
-        ui.storeDialogue = dialog;
-        return close;
-    }
-
-    private static (UiButton Next, UiButton Restart, UiButton Home) BuildLevelComplete(SceneObject root, uiHandler ui)
-    {
-        var dialog = Fill(root, "LevelComplete");
-        Backdrop(dialog);
-        var card = Card(dialog, "Card", new Vector2(1000, 580));
-        PopIn(card, "completeIn", seconds: 0.5f);
-        var ribbon = Panel(card, "Ribbon", Top, new Vector2(0, -40), new Vector2(640, 96), UiPalette.Success, ImageShape.Rounded, 48);
-        TextFill(ribbon, "Title", "LEVEL COMPLETE!", 56, TextAlignment.MiddleCenter, UiPalette.TextDark, bold: true);
-        for (int i = 0; i < 3; i++)
-        {
-            var star = Panel(card, "Star" + i, Top, new Vector2(-170 + i * 170, i == 1 ? 80 : 104), new Vector2(i == 1 ? 150 : 120, i == 1 ? 150 : 120),
-                UiPalette.Accent, ImageShape.Ellipse);
-            Icon(star, "Icon", UiIcon.Star, Center, Vector2.Zero, new Vector2(i == 1 ? 100 : 80, i == 1 ? 100 : 80), UiPalette.TextDark);
-            var pop = PopIn(star, "starIn", seconds: 0.45f + i * 0.15f);
-            pop.Clips[0].ScaleBy(0.2f, 1f);
-        }
-        Text(card, "Message", "Good as new! The customer drives away happy.", 36, Top, new Vector2(0, 262), new Vector2(900, 100));
-        var home = CaptionButton(card, "Home", "HOME", BottomLeft, new Vector2(50, -44), new Vector2(260, 100), UiPalette.PanelRaised, UiIcon.Home);
-        var restart = CaptionButton(card, "Restart", "AGAIN", BottomLeft, new Vector2(340, -44), new Vector2(260, 100), UiPalette.PanelRaised, UiIcon.Restart);
-        var next = CaptionButton(card, "Next", "NEXT", BottomRight, new Vector2(-50, -44), new Vector2(320, 100), UiPalette.Accent, UiIcon.Next, UiPalette.TextDark);
-        home.OnClick(ui.homeButtonClicked);
-        restart.OnClick(ui.restartButtonClicked);
-        next.OnClick(ui.nextButtonClicked);
-        dialog.SetActive(false);
-        ui.levelCompleteDialogue = dialog;
-        return (next, restart, home);
-    }
-
-    private static (UiButton Restart, UiButton Home) BuildLevelFail(SceneObject root, uiHandler ui)
-    {
-        var dialog = Fill(root, "LevelFailed");
-        Backdrop(dialog);
-        var card = Card(dialog, "Card", new Vector2(940, 560));
-        PopIn(card, "failIn", seconds: 0.5f);
-        var ribbon = Panel(card, "Ribbon", Top, new Vector2(0, -40), new Vector2(560, 96), UiPalette.Warning, ImageShape.Rounded, 48);
-        TextFill(ribbon, "Title", "TIME'S UP!", 56, TextAlignment.MiddleCenter, UiPalette.Text, bold: true);
-        var clock = Panel(card, "Clock", Top, new Vector2(0, 84), new Vector2(130, 130), UiPalette.PanelRaised, ImageShape.Ellipse);
-        Icon(clock, "Icon", UiIcon.Clock, Center, Vector2.Zero, new Vector2(88, 88), UiPalette.Warning);
-        Text(card, "Message", "The customer could not wait any longer. Try again!", 36, Top, new Vector2(0, 236), new Vector2(840, 100));
-        var home = CaptionButton(card, "Home", "HOME", BottomLeft, new Vector2(60, -44), new Vector2(300, 100), UiPalette.PanelRaised, UiIcon.Home);
-        var restart = CaptionButton(card, "Restart", "TRY AGAIN", BottomRight, new Vector2(-60, -44), new Vector2(420, 100), UiPalette.Accent, UiIcon.Restart, UiPalette.TextDark);
-        home.OnClick(ui.homeButtonClicked);
-        restart.OnClick(ui.restartButtonClicked);
-        dialog.SetActive(false);
-        ui.levelFailDialogue = dialog;
-        return (restart, home);
-    }
-
-    // The pause dialog and its settings run at the pause time scale, so their clips count real time.
-    private static (UiButton Resume, UiButton Restart, UiButton Home, UiButton Settings) BuildPauseDialog(SceneObject root, uiHandler ui)
-    {
-        var dialog = Fill(root, "PauseDialogue");
-        Backdrop(dialog);
-        var card = Card(dialog, "Card", new Vector2(700, 720));
-        PopIn(card, "pauseIn", realTime: true, seconds: 0.3f);
-        var ribbon = Panel(card, "Ribbon", Top, new Vector2(0, -40), new Vector2(420, 96), UiPalette.Info, ImageShape.Rounded, 48);
-        TextFill(ribbon, "Title", "PAUSED", 56, TextAlignment.MiddleCenter, UiPalette.Text, bold: true);
-        var resume = CaptionButton(card, "Resume", "RESUME", Top, new Vector2(0, 110), new Vector2(540, 116), UiPalette.Accent, UiIcon.Resume, UiPalette.TextDark);
-        var restart = CaptionButton(card, "Restart", "RESTART", Top, new Vector2(0, 256), new Vector2(540, 100), UiPalette.PanelRaised, UiIcon.Restart);
-        var settings = CaptionButton(card, "Settings", "SETTINGS", Top, new Vector2(0, 386), new Vector2(540, 100), UiPalette.PanelRaised, UiIcon.Settings);
-        var home = CaptionButton(card, "Home", "MAIN MENU", Top, new Vector2(0, 516), new Vector2(540, 100), UiPalette.PanelRaised, UiIcon.Home);
-        resume.OnClick(ui.resumeButtonClicked);
-        restart.OnClick(ui.restartButtonClicked);
-        settings.OnClick(ui.SettingsButtonClicked);
-        home.OnClick(ui.homeButtonClicked);
-        dialog.SetActive(false);
-        ui.PauseDialogue = dialog;
-        return (resume, restart, home, settings);
-    }
-
-    private static (UiButton Close, UiSlider Music, UiSlider Sound) BuildSettingsDialog(SceneObject root, uiHandler ui)
-    {
-        var dialog = Fill(root, "SettingsDialog");
-        Backdrop(dialog);
-        var card = Card(dialog, "Card", new Vector2(900, 560));
-        PopIn(card, "settingsIn", realTime: true, seconds: 0.3f);
-        var ribbon = Panel(card, "Ribbon", Top, new Vector2(0, -40), new Vector2(460, 96), UiPalette.Info, ImageShape.Rounded, 48);
-        TextFill(ribbon, "Title", "SETTINGS", 56, TextAlignment.MiddleCenter, UiPalette.Text, bold: true);
-        UiSlider Row(string name, string caption, UiIcon icon, float y)
-        {
-            var row = Node(card, name, Top, new Vector2(0, y), new Vector2(800, 110));
-            var badge = Panel(row, "Badge", Left, Vector2.Zero, new Vector2(90, 90), UiPalette.PanelRaised, ImageShape.Ellipse);
-            Icon(badge, "Icon", icon, Center, Vector2.Zero, new Vector2(60, 60), UiPalette.Accent);
-            Text(row, "Caption", caption, 36, Left, new Vector2(110, 0), new Vector2(200, 60), TextAlignment.MiddleLeft, bold: true);
-            var sliderObject = Node(row, "Slider", Right, new Vector2(-10, 0), new Vector2(440, 44));
-            return sliderObject.AddComponent(new UiSlider { MinValue = 0f, MaxValue = 1f });
-        }
-        var music = Row("Music", "Music", UiIcon.Music, 120);
-        var sound = Row("Sound", "Sound", UiIcon.Sound, 260);
-        var panel = dialog.AddComponent(new HudSettingsPanel { hud = ui, musicSlider = music, soundSlider = sound });
-        var close = CaptionButton(card, "Close", "DONE", Bottom, new Vector2(0, -40), new Vector2(320, 100), UiPalette.Accent, UiIcon.Tick, UiPalette.TextDark);
-        close.OnClick(panel.Close);
-        dialog.SetActive(false);
-        ui.SettingsDialog = dialog;
-        return (close, music, sound);
+        return new HudDialogs(objective, store, complete, failed, pause, settings, skip);
     }
 
     private static void BuildCountdown(SceneObject root, uiHandler ui)
@@ -244,6 +77,7 @@ public static partial class HudBuilder
 
         var skip = CaptionButton(scene, "Skip", "SKIP", BottomRight, new Vector2(-50, -44), new Vector2(260, 96), UiPalette.PanelRaised, UiIcon.Next);
         skip.OnClick(ui.SkipButtonClicked).OnClick(ui.skipCutscene);
+        scene.AddComponent(new FocusScope { DefaultButton = skip, BackButton = skip, Priority = UiDialog.DialogPriority });
         scene.SetActive(false);
         ui.cutscene_obj = scene;
         return skip;

@@ -1,6 +1,8 @@
+using MechanicBay.Content.Scenes.Hud.Dialogs;
 using MechanicBay.Content.Ui;
 using System.Numerics;
 using MechanicBay.Game.Hud;
+using MechanicBay.Game.Level;
 using MechanicBay.Game.State;
 using MechanicBay.Platform.Animation;
 using MechanicBay.Platform.Controls;
@@ -29,12 +31,6 @@ public static partial class HudBuilder
         "This one has seen a crash. Beat out the dents, repaint it, add a sticker, then take it for a test drive.",
     };
 
-    /// <summary>The names of the jobs on the checklist rows, by task number − 1.</summary>
-    public static readonly string[] TaskNames =
-    {
-        "Wheel Repair", "Painting", "Denting", "Stickering", "Engine Repair", "Light Repair", "Test Drive",
-    };
-
     private static readonly string[] ToolNames = { "Wheel Tool", "Spray Gun", "Hammer", "Stickers", "Ratchet", "New Bulb" };
 
     public static HudRefs Build(Scene scene, HudOptions? options = null)
@@ -46,6 +42,7 @@ public static partial class HudBuilder
         var canvas = root.AddComponent(new Canvas { SortOrder = options.SortOrder });
         var ui = root.AddComponent<uiHandler>();
         ui.levelwise = (string[])FirstLevelObjectives.Clone();
+        ui.levelTexts = options.LevelTexts.ToArray();
 
         var controls = new SceneObject[HudRefs.GroupCount];
         // Every group starts hidden: between the loading screen and the objective dialog the player
@@ -105,10 +102,10 @@ public static partial class HudBuilder
         BuildAlertBar(alertGroup, ui);
 
         var heldGroup = Group(HudRefs.HeldObjectiveGroup, "HeldObjective");
-        BuildHeldObjective(heldGroup, ui);
+        BuildHeldObjective(heldGroup, ui, ObjectiveDialog.JobCount(ui, level));
 
         var stickerGroup = Group(HudRefs.StickerGroup, "Stickers");
-        var stickerDialog = BuildStickerDialog(stickerGroup, ui, options, out var stickerButtons);
+        var stickers = StickerDialog.Build(stickerGroup, ui, options);
 
         var dialogs = BuildDialogs(root, ui, level);
 
@@ -116,12 +113,12 @@ public static partial class HudBuilder
         root.AddComponent(new HudShortcuts
         {
             pauseButton = pauseButton,
-            resumeButton = dialogs.Resume,
+            resumeButton = dialogs.Pause.Resume,
             pauseDialog = ui.PauseDialogue,
             settingsDialog = ui.SettingsDialog,
-            settingsClose = dialogs.SettingsClose,
+            settingsClose = dialogs.Settings.Close,
             storeDialog = ui.storeDialogue,
-            storeClose = dialogs.StoreClose,
+            storeClose = dialogs.Store.Close,
         });
         return new HudRefs
         {
@@ -141,8 +138,8 @@ public static partial class HudBuilder
             EngineRepairingButton = actionButtons[4],
             LightRepairingButton = actionButtons[5],
             ToolButtons = tools,
-            StickerDialog = stickerDialog,
-            StickerButtons = stickerButtons,
+            StickerDialog = stickers.Root,
+            StickerButtons = stickers.Designs,
             HintBar = ui.hintBar!,
             AlertText = ui.alertText!,
             PauseButton = pauseButton,
@@ -154,21 +151,21 @@ public static partial class HudBuilder
             BrakeButton = brake,
             SteerLeftButton = left,
             SteerRightButton = right,
-            OkButton = dialogs.Ok,
-            ResumeButton = dialogs.Resume,
-            PauseRestartButton = dialogs.PauseRestart,
-            PauseHomeButton = dialogs.PauseHome,
-            PauseSettingsButton = dialogs.PauseSettings,
-            NextButton = dialogs.Next,
-            CompleteRestartButton = dialogs.CompleteRestart,
-            CompleteHomeButton = dialogs.CompleteHome,
-            FailRestartButton = dialogs.FailRestart,
-            FailHomeButton = dialogs.FailHome,
+            OkButton = dialogs.Objective.Ok,
+            ResumeButton = dialogs.Pause.Resume,
+            PauseRestartButton = dialogs.Pause.Restart,
+            PauseHomeButton = dialogs.Pause.Home,
+            PauseSettingsButton = dialogs.Pause.Settings,
+            NextButton = dialogs.Complete.Next,
+            CompleteRestartButton = dialogs.Complete.Restart,
+            CompleteHomeButton = dialogs.Complete.Home,
+            FailRestartButton = dialogs.Failed.Restart,
+            FailHomeButton = dialogs.Failed.Home,
             SkipButton = dialogs.Skip,
-            StoreCloseButton = dialogs.StoreClose,
-            SettingsCloseButton = dialogs.SettingsClose,
-            MusicSlider = dialogs.Music,
-            SoundSlider = dialogs.Sound,
+            StoreCloseButton = dialogs.Store.Close,
+            SettingsCloseButton = dialogs.Settings.Close,
+            MusicSlider = dialogs.Settings.Music,
+            SoundSlider = dialogs.Settings.Sound,
         };
     }
 
@@ -281,7 +278,7 @@ public static partial class HudBuilder
                 var entry = Fill(holder, "Task" + t);
                 var tile = Panel(entry, "Tile", Left, Vector2.Zero, new Vector2(38, 38), UiPalette.Task(t), ImageShape.Rounded, 10);
                 Icon(tile, "Icon", (UiIcon)t, Center, Vector2.Zero, new Vector2(30, 30));
-                Text(entry, "Name", TaskNames[t - 1], 28, Left, new Vector2(50, 0), new Vector2(260, 44), TextAlignment.MiddleLeft);
+                Text(entry, "Name", TaskId.Name(t), 28, Left, new Vector2(50, 0), new Vector2(260, 44), TextAlignment.MiddleLeft);
                 entry.SetActive(false);
             }
             var tick = Panel(row, "Tick", Right, new Vector2(-6, 0), new Vector2(36, 36), UiPalette.Success, ImageShape.Ellipse);
@@ -401,56 +398,23 @@ public static partial class HudBuilder
         ui.alertText = text;
     }
 
-    private static void BuildHeldObjective(SceneObject group, uiHandler ui)
+    private static void BuildHeldObjective(SceneObject group, uiHandler ui, int jobs)
     {
-        var panel = Panel(group, "ObjectivePanel", TopRight, new Vector2(-36, 150), new Vector2(600, 560), UiPalette.Panel, ImageShape.Rounded, 26);
+        // As tall as the level's list needs (ten jobs fill it), so a short list leaves no empty panel over the car.
+        float listHeight = 30f + (jobs - 1) * 34.5f + 10f;
+        var panel = Panel(group, "ObjectivePanel", TopRight, new Vector2(-36, 150), new Vector2(600, 192 + listHeight + 18), UiPalette.Panel, ImageShape.Rounded, 26);
         var img = panel.GetComponent<UiImage>()!;
         img.OutlineColor = UiPalette.PanelEdge;
         img.OutlineWidth = 3f;
         Text(panel, "Title", "YOUR JOB", 40, Top, new Vector2(0, 18), new Vector2(560, 52), color: UiPalette.Accent, bold: true);
         var objective = Text(panel, "Objective", "", 30, Top, new Vector2(0, 74), new Vector2(540, 110));
-        var jobs = Text(panel, "Jobs", "", 30, Top, new Vector2(0, 192), new Vector2(520, 350), TextAlignment.TopLeft);
+        var list = Text(panel, "Jobs", "", 30, Top, new Vector2(0, 192), new Vector2(520, listHeight), TextAlignment.TopLeft);
         var mirror = panel.AddComponent<HudTextMirror>();
         mirror.source = ui;
         mirror.objective = objective;
-        mirror.jobs = jobs;
+        mirror.jobs = list;
         SlideIn(panel, "heldIn", new Vector2(60, 0), seconds: 0.25f);
         panel.SetActive(false);
         ui.objDialogueToShowLater = panel;
-    }
-
-    private static SceneObject BuildStickerDialog(SceneObject group, uiHandler ui, HudOptions options, out UiButton[] buttons)
-    {
-        var dialog = Fill(group, "StickerDialog");
-        Backdrop(dialog);
-        int count = Math.Max(3, options.StickerDesigns.Count);
-        float cardWidth = 230, gap = 26;
-        float width = count * cardWidth + (count - 1) * gap + 80;
-        var card = Card(dialog, "Card", new Vector2(MathF.Max(760, width), 470));
-        PopIn(card, "stickerIn");
-        Text(card, "Title", "CHOOSE A STICKER", 56, Top, new Vector2(0, 28), new Vector2(700, 70), color: UiPalette.Accent, bold: true);
-        buttons = new UiButton[count];
-        float start = -(count * cardWidth + (count - 1) * gap) * 0.5f + cardWidth * 0.5f;
-        for (int i = 0; i < count; i++)
-        {
-            var b = Button(card, "Sticker" + i, Center, new Vector2(start + i * (cardWidth + gap), 40), new Vector2(cardWidth, 260), UiPalette.PanelRaised);
-            var preview = Node(b.Owner, "Design", Top, new Vector2(0, 40), new Vector2(210, 120));
-            var texture = i < options.StickerDesigns.Count ? options.StickerDesigns[i] : null;
-            if (texture is not null)
-                preview.AddComponent(new UiImage { Texture = texture, PreserveAspect = true, RaycastTarget = false });
-            else
-                Image(preview, UiPalette.Task(i + 2), ImageShape.Rounded, 30);
-            string name = i < options.StickerNames.Count ? options.StickerNames[i] : "Design " + (i + 1);
-            Text(b.Owner, "Name", name, 30, Bottom, new Vector2(0, -14), new Vector2(210, 48), bold: true);
-            buttons[i] = b;
-        }
-        var close = IconButton(card, "Close", UiIcon.Close, TopRight, new Vector2(-20, 20), 72, UiPalette.Warning);
-        close.OnClick(() =>
-        {
-            ui.soundHandler?.playButtonClickedSound();
-            dialog.SetActive(false);
-        });
-        dialog.SetActive(false);
-        return dialog;
     }
 }

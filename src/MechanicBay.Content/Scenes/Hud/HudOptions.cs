@@ -10,6 +10,12 @@ public sealed class HudOptions
     /// <summary>The level shown on the badge; the shared level index when not given.</summary>
     public int? LevelIndex { get; init; }
 
+    /// <summary>
+    /// The job list of every level, entry i for level index i (the HUD controller's <c>levelTexts</c>,
+    /// from the level catalogue); the objective dialog needs the entry of the level it shows.
+    /// </summary>
+    public IReadOnlyList<string> LevelTexts { get; init; } = Array.Empty<string>();
+
     /// <summary>Canvas order among the scene's canvases.</summary>
     public int SortOrder { get; init; } = 10;
 

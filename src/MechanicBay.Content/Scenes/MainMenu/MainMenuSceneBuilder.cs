@@ -2,11 +2,9 @@ using MechanicBay.Game.State;
 using MechanicBay.Content.Ui;
 using System.Numerics;
 using MechanicBay.Content.Audio;
-using MechanicBay.Content.Scenes.Hud;
+using MechanicBay.Content.Levels;
 using MechanicBay.Game.Audio;
 using MechanicBay.Game.Frontend;
-using MechanicBay.Game.Hud;
-using MechanicBay.Platform.Core;
 using MechanicBay.Platform.Rendering;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
@@ -37,13 +35,14 @@ public static class MainMenuSceneBuilder
 {
     public const string SceneName = SceneNames.MainMenu;
 
-    public static void Build(Scene scene) => Compose(scene);
+    public static void Build(Scene scene, GameSceneContext context) => Compose(scene, context);
 
-    public static MainMenuRefs Compose(Scene scene)
+    public static MainMenuRefs Compose(Scene scene, GameSceneContext context)
     {
+        ArgumentNullException.ThrowIfNull(context);
         MenuBackdrop.Build(scene);
 
-        var sound = BuildSoundManager(scene);
+        var sound = BuildSoundManager(scene, context.Sounds);
         scene.CreateObject("MenuStart").AddComponent(new MenuStart { soundManager = sound });
 
         var root = scene.CreateObject("Menu");
@@ -57,7 +56,7 @@ public static class MainMenuSceneBuilder
         Text(panel, "Subtitle", "Fifteen customers are waiting. Every level is open.", 32, Top, new Vector2(0, 228), new Vector2(1200, 44),
             color: UiPalette.TextDim);
 
-        var jobLists = new uiHandler().levelTexts;
+        var records = context.Levels;
         var levels = new startLevel[startLevel.LevelCount];
         var buttons = new UiButton[startLevel.LevelCount];
         const float cardW = 300, cardH = 200, gapX = 36, gapY = 36;
@@ -71,9 +70,8 @@ public static class MainMenuSceneBuilder
             face.OutlineWidth = 4f;
             Text(button.Owner, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 84, Top, new Vector2(0, 8),
                 new Vector2(280, 100), color: UiPalette.Text, bold: true);
-            bool drive = jobLists[i].Contains("Test Drive", StringComparison.Ordinal);
             // The test drive is named apart from the repair jobs.
-            var jobs = CountJobs(jobLists[i]) - (drive ? 1 : 0);
+            var (jobs, drive) = LevelJobs.Count(records[i].TasksFlow);
             Text(button.Owner, "Jobs", jobs + (jobs == 1 ? " job" : " jobs") + (drive ? " + drive" : ""), 30, Bottom, new Vector2(0, -18),
                 new Vector2(280, 44), color: UiPalette.TextDim, bold: true);
             var start = button.Owner.AddComponent(new startLevel { levelNo = i, soundManager = sound });
@@ -101,26 +99,12 @@ public static class MainMenuSceneBuilder
         };
     }
 
-    private static int CountJobs(string jobList)
-    {
-        int count = 1, at = 0;
-        while ((at = jobList.IndexOf("newLine", at, StringComparison.Ordinal)) >= 0)
-        {
-            count++;
-            at += 7;
-        }
-        return count;
-    }
-
-    // Read once per run: the clips describe files and lengths and are shared by every load of the menu.
-    private static readonly Lazy<SoundLibrary> Sounds = new(() => SoundLibrary.Load(log: Engine.Current?.Log));
-
     /// <summary>The menu's sound manager with the sources the menu uses: its two tracks, the click and the dialog sound.</summary>
-    private static soundManagerGamePlay BuildSoundManager(Scene scene)
+    private static soundManagerGamePlay BuildSoundManager(Scene scene, SoundLibrary sounds)
     {
         var root = scene.CreateObject("SoundManager");
         var manager = new soundManagerGamePlay();
-        SoundSourceBuilder.Build(root, Sounds.Value, SoundNames.MainMenuMusic, SoundNames.SelectionScreenMusic,
+        SoundSourceBuilder.Build(root, sounds, SoundNames.MainMenuMusic, SoundNames.SelectionScreenMusic,
             SoundNames.ButtonClicked, SoundNames.DialogueSound).ApplyTo(manager);
         root.AddComponent(manager);
         return manager;

@@ -27,23 +27,24 @@ public sealed class SoundAssetTests
         { "stickeringTool", true, false },
         { "taskCompleted", false, false },
         { "CheckPointClear", false, false },
+        { "introJingle", false, false },
     };
 
     public static TheoryData<string, bool> Effects => new()
     {
         { "buttonClicked", false }, { "levelComplete", false }, { "levelFail", false }, { "dialogueSound", false },
         { "engineTool", true }, { "wheelTool", true }, { "lightTool", true }, { "paintingTool", true }, { "dentingTool", true }, { "stickeringTool", true },
-        { "taskCompleted", false }, { "CheckPointClear", false },
+        { "taskCompleted", false }, { "CheckPointClear", false }, { "introJingle", false },
     };
 
     public static TheoryData<string> LoopingEffects => new() { "engineTool", "wheelTool", "lightTool", "paintingTool", "dentingTool", "stickeringTool" };
 
-    public static TheoryData<string> OneShots => new() { "buttonClicked", "levelComplete", "levelFail", "dialogueSound", "taskCompleted", "CheckPointClear" };
+    public static TheoryData<string> OneShots => new() { "buttonClicked", "levelComplete", "levelFail", "dialogueSound", "taskCompleted", "CheckPointClear", "introJingle" };
 
     private static SoundManifest Manifest => SoundManifest.Load(Path.Combine(Folder, SoundManifest.FileName));
 
     [Fact]
-    public void Manifest_lists_exactly_the_fifteen_sources_in_field_order()
+    public void Manifest_lists_exactly_the_fifteen_sources_in_field_order_then_the_intro_jingle()
     {
         var expected = new List<string>();
         foreach (var row in Expected) expected.Add((string)row[0]);

@@ -12,6 +12,7 @@ public sealed class SoundManifestTests
     [
         "MainMenuMusic", "SelectionScreenMusic", "gp", "buttonClicked", "levelComplete", "levelFail", "dialogueSound",
         "engineTool", "wheelTool", "lightTool", "paintingTool", "dentingTool", "stickeringTool", "taskCompleted", "CheckPointClear",
+        "introJingle",
     ];
 
     /// <summary>A valid manifest: entry i is named Names[i], file "s{i}.wav" (music ".ogg"), length i + 1.5.</summary>
@@ -39,7 +40,7 @@ public sealed class SoundManifestTests
     public void A_valid_manifest_gives_every_entry_with_its_fields()
     {
         var m = SoundManifest.Parse(ValidManifest().ToJsonString(), Source);
-        Assert.True(m.Entries.Count == 15, $"{m.Entries.Count} entries, expected 15");
+        Assert.True(m.Entries.Count == 16, $"{m.Entries.Count} entries, expected the fifteen sources and the intro jingle");
         var wheel = m["wheelTool"];
         Assert.True(wheel == new SoundEntry("wheelTool", "s8.wav", 9.5, true, false), $"wheelTool read as {wheel}");
         var gp = m["gp"];
@@ -70,6 +71,7 @@ public sealed class SoundManifestTests
         { "loop as text", Damage(m => Entry(m, 7)["loop"] = "yes"), ["sounds.json", "(\"engineTool\").loop must be true or false, not \"yes\""] },
         { "streamed null", Damage(m => Entry(m, 0)["streamed"] = null), ["sounds.json", "(\"MainMenuMusic\").streamed must be true or false, not null"] },
         { "sources missing", Damage(m => { ((JsonArray)m["sounds"]!).RemoveAt(14); ((JsonArray)m["sounds"]!).RemoveAt(5); }), ["sounds.json", "no entry for levelFail, CheckPointClear"] },
+        { "jingle missing", Damage(m => ((JsonArray)m["sounds"]!).RemoveAt(15)), ["sounds.json", "no entry for introJingle"] },
     };
 
     private static string Damage(Action<JsonObject> change)

@@ -1,0 +1,49 @@
+using MechanicBay.Platform.Core;
+using MechanicBay.Platform.Services;
+
+namespace MechanicBay.Platform.Tests.Scenes;
+
+public sealed class SceneContextTests
+{
+    [Fact]
+    public void A_builder_is_given_the_services_of_the_engine_that_loads_its_scene_not_the_latest_engine()
+    {
+        var seen = new List<SceneContext>();
+        var catalog = new SceneCatalog().Register("Built", (scene, context) =>
+        {
+            seen.Add(context);
+            context.Log.Write("built " + context.SceneName);
+            scene.CreateObject("Root");
+        });
+        var servicesA = EngineServices.Recording();
+        using var a = new Engine(catalog, new EngineOptions { RethrowComponentErrors = true, ScreenWidth = 800 }, servicesA);
+        using var b = new Engine(catalog, new EngineOptions { RethrowComponentErrors = true });
+        Assert.Same(b, Engine.Current);
+
+        a.LoadScene("Built");
+        Assert.Single(seen);
+        Assert.Same(a.Log, seen[0].Log);
+        Assert.Same(a.Prefs, seen[0].Prefs);
+        Assert.Same(servicesA, seen[0].Services);
+        Assert.True(seen[0].Options.ScreenWidth == 800, "the options are those of the loading engine");
+        Assert.True(a.Log.Lines.Contains("built Built"), "the builder's line went to the loading engine's log");
+        Assert.False(b.Log.Lines.Contains("built Built"), "and not to the engine made last");
+    }
+
+    [Fact]
+    public void A_scene_loaded_again_is_built_again_with_a_context_naming_it()
+    {
+        var names = new List<string>();
+        var catalog = new SceneCatalog()
+            .Register("One", (scene, context) => { names.Add(context.SceneName); scene.CreateObject("a"); })
+            .Register("Two", scene => { names.Add("two (no context)"); scene.CreateObject("b"); });
+        using var engine = new Engine(catalog, new EngineOptions { RethrowComponentErrors = true });
+        engine.LoadScene("One");
+        engine.RunFrame(1 / 60f);
+        engine.LoadScene("Two");
+        engine.RunFrame(1 / 60f);
+        engine.LoadScene("One");
+        engine.RunFrame(1 / 60f);
+        Assert.Equal(new[] { "One", "two (no context)", "One" }, names);
+    }
+}

@@ -1,0 +1,3 @@
+using IntroVideo;
+
+return IntroTool.Run(args);
