@@ -110,6 +110,8 @@ public sealed class FocusRingTests
             _w.Engine.Input.Source = scripted;
             try
             {
+                // Answered before, so the first-run consent question does not stand in front of the cards.
+                _w.Engine.Prefs.SetInt(MechanicBay.Game.State.StoredKeys.ConsentAccepted, 1);
                 _w.Load(MechanicBay.Content.Scenes.MainMenu.MainMenuSceneBuilder.SceneName);
                 var scene = _w.Engine.ActiveScene!;
                 var panel = scene.FindByName("LevelSelection")!;

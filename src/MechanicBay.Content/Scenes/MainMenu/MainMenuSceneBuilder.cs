@@ -91,8 +91,11 @@ public static class MainMenuSceneBuilder
         back.OnClick(selection.backButtonPressed);
 
         // The loading image lies over everything else.
+        // The corner buttons lie under the dialogs, which dim and block them while they are up.
+        var (settingsButton, shopButton) = BuildCornerButtons(root);
         var dialogs = MenuDialogs.Build(root, context, sound);
-        var (settingsButton, shopButton) = BuildCornerButtons(root, sound, dialogs);
+        settingsButton.OnClick(sound.playButtonClickedSound).OnClick(sound.dialogueBoxSound).OnClick(() => dialogs.Settings.Root.SetActive(true));
+        shopButton.OnClick(dialogs.Shop.Store.HealthPacksButtonUp);
 
         var loading = BuildLoading(root);
         foreach (var level in levels) level.loading = loading;
@@ -137,13 +140,11 @@ public static class MainMenuSceneBuilder
     }
 
     // The settings and shop in the top right corner, until the main-menu panel offers its own.
-    private static (UiButton Settings, UiButton Shop) BuildCornerButtons(SceneObject root, soundManagerGamePlay sound, MenuDialogs dialogs)
+    private static (UiButton Settings, UiButton Shop) BuildCornerButtons(SceneObject root)
     {
         var corner = Node(root, "Corner", TopRight, Vector2.Zero, new Vector2(300, 160));
         var settings = IconButton(corner, "Settings", UiIcon.Settings, TopRight, new Vector2(-36, 30), 104, UiPalette.PanelRaised);
-        settings.OnClick(sound.playButtonClickedSound).OnClick(sound.dialogueBoxSound).OnClick(() => dialogs.Settings.Root.SetActive(true));
         var shop = IconButton(corner, "Shop", UiIcon.Store, TopRight, new Vector2(-156, 30), 104, UiPalette.Warning);
-        shop.OnClick(dialogs.Shop.Store.HealthPacksButtonUp);
         return (settings, shop);
     }
 

@@ -38,16 +38,16 @@ public sealed class ConsentDialog
     {
         var holder = Fill(parent, "Consent");
         var consent = holder.AddComponent(new ConsentScript { PrivacyPolicyLink = privacyPolicy ?? "", TermConditionsLink = terms ?? "" });
-        var d = UiDialog.Begin(holder, "ConsentDialog", new Vector2(1200, 720), priority: priority)
+        var d = UiDialog.Begin(holder, "ConsentDialog", new Vector2(1200, 660), priority: priority)
             .PopIn("consentIn", seconds: 0.4f)
             .WithRibbon("YOUR PRIVACY", UiPalette.Info, UiPalette.Text, 520);
         var card = d.Card;
         Text(card, "Welcome", "Welcome to the workshop!", 44, Top, new Vector2(0, 84), new Vector2(1080, 60), color: UiPalette.Accent, bold: true);
         Text(card, "Message",
             "Mechanic Bay works with an advertising and statistics service. May it use data about your device and how you play to personalise what it shows and to help us improve the game? Either answer is fine, and the game plays the same.",
-            32, Top, new Vector2(0, 160), new Vector2(1060, 200));
-        var privacy = CaptionButton(card, "Privacy", "PRIVACY POLICY", Top, new Vector2(-250, 390), new Vector2(440, 80), UiPalette.PanelRaised);
-        var termsButton = CaptionButton(card, "Terms", "TERMS OF USE", Top, new Vector2(250, 390), new Vector2(440, 80), UiPalette.PanelRaised);
+            34, Top, new Vector2(0, 156), new Vector2(1060, 160));
+        var privacy = CaptionButton(card, "Privacy", "PRIVACY POLICY", Top, new Vector2(-250, 340), new Vector2(440, 80), UiPalette.PanelRaised);
+        var termsButton = CaptionButton(card, "Terms", "TERMS OF USE", Top, new Vector2(250, 340), new Vector2(440, 80), UiPalette.PanelRaised);
         foreach (var link in new[] { privacy, termsButton })
             link.Owner.FindDescendant("Caption")!.RequireComponent<TextLabel>().Color = UiPalette.Info;
         var no = CaptionButton(card, "No", "NO, THANKS", BottomLeft, new Vector2(60, -44), new Vector2(400, 104), UiPalette.PanelRaised);

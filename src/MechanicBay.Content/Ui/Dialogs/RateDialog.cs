@@ -36,7 +36,7 @@ public sealed class RateDialog
     {
         var holder = Fill(parent, "RateUs");
         var handler = holder.AddComponent(new RateUsHandler { soundManager = sound });
-        var d = UiDialog.Begin(holder, "RateUsDialogue", new Vector2(1080, 620), priority: priority)
+        var d = UiDialog.Begin(holder, "RateUsDialogue", new Vector2(1080, 560), priority: priority)
             .Zoom("rateUsIn", "rateUsDownAnim", showSeconds: 0.45f, goneSeconds: 0.5f)
             .WithRibbon("ENJOYING THE GAME?", UiPalette.Accent, UiPalette.TextDark, 640);
         var card = d.Card;

@@ -16,7 +16,7 @@ namespace MechanicBay.Content.Ui.Dialogs;
 public sealed class SettingsDialog
 {
     /// <summary>Card size: it fits the canvas of every window from 4:3 to 16:9 at the largest UI size.</summary>
-    public static readonly Vector2 CardSize = new(1340, 800);
+    public static readonly Vector2 CardSize = new(1340, 720);
 
     private const float ColumnWidth = 580, RowHeight = 100;
 

@@ -49,8 +49,8 @@ public sealed class ShopDialog
         var card = d.Card;
         var store = d.Root.AddComponent(new StoreScript { soundManager = sound, healthPacksDialog = d.Root });
 
-        store.coinsText = Chip(card, "Coins", UiIcon.Coin, UiPalette.Accent, -170);
-        store.healthPacksText = Chip(card, "Packs", UiIcon.HealthPack, UiPalette.Warning, 170);
+        store.coinsText = Chip(card, "Coins", UiIcon.Coin, UiPalette.Accent, -170, "COINS");
+        store.healthPacksText = Chip(card, "Packs", UiIcon.HealthPack, UiPalette.Warning, 170, "PACKS");
         Text(card, "Intro", "Health packs keep your workshop running. Buy them with coins:", 32, Top, new Vector2(0, 160), new Vector2(1100, 46),
             color: UiPalette.TextDim);
 
@@ -68,13 +68,14 @@ public sealed class ShopDialog
             Text(passed, "Packs", packs + (packs == 1 ? " PACK" : " PACKS"), 36, Top, new Vector2(0, 154), new Vector2(230, 48), bold: true);
             var priceRow = Node(passed, "Price", Top, new Vector2(0, 208), new Vector2(230, 44));
             Icon(priceRow, "Coin", UiIcon.Coin, Left, new Vector2(24, 0), new Vector2(38, 38), UiPalette.Accent);
-            Text(priceRow, "Amount", price.ToString("N0", CultureInfo.InvariantCulture), 34, Left, new Vector2(70, 0), new Vector2(150, 44),
+            Text(priceRow, "Amount", price.ToString(CultureInfo.InvariantCulture), 34, Left, new Vector2(70, 0), new Vector2(150, 44),
                 TextAlignment.MiddleLeft, UiPalette.Accent, bold: true);
             var note = Panel(passed, "NoteBar", Bottom, new Vector2(0, -14), new Vector2(222, 48), UiPalette.Track, ImageShape.Rounded, 24);
             store.offerNotes[i] = TextFill(note, "Note", "", 24, TextAlignment.MiddleCenter, UiPalette.Text, bold: true);
             offers[i] = tile;
         }
-        store.statusText = Text(card, "Status", "", 30, Bottom, new Vector2(0, -40), new Vector2(1100, 50), color: UiPalette.TextDim, bold: true);
+        store.statusText = Text(card, "Status", "Tap an offer to buy it.", 30, Bottom, new Vector2(0, -40), new Vector2(1100, 50), color: UiPalette.TextDim,
+            bold: true);
 
         var close = d.CloseButton(84);
         d.Answers(offers[0], back: close);
@@ -94,11 +95,12 @@ public sealed class ShopDialog
         return new ShopDialog(d, store, close, offers, broke, ok);
     }
 
-    // A rounded chip at the top of the card: an icon and a number.
-    private static TextLabel Chip(SceneObject card, string name, UiIcon icon, ColorF tint, float x)
+    // A rounded chip at the top of the card: an icon, a number and what it counts.
+    private static TextLabel Chip(SceneObject card, string name, UiIcon icon, ColorF tint, float x, string what)
     {
         var chip = Panel(card, name, Top, new Vector2(x, 76), new Vector2(300, 70), UiPalette.Track, ImageShape.Rounded, 35);
         Icon(chip, "Icon", icon, Left, new Vector2(16, 0), new Vector2(50, 50), tint);
-        return Text(chip, "Value", "", 36, Left, new Vector2(80, 0), new Vector2(200, 56), TextAlignment.MiddleLeft, bold: true);
+        Text(chip, "What", what, 26, Right, new Vector2(-22, 0), new Vector2(110, 40), TextAlignment.MiddleRight, UiPalette.TextDim, bold: true);
+        return Text(chip, "Value", "", 36, Left, new Vector2(80, 0), new Vector2(140, 56), TextAlignment.MiddleLeft, bold: true);
     }
 }
