@@ -129,6 +129,22 @@ public sealed class RateDialogTests
         Assert.False(dialog.ActiveSelf, "gone 1.5 s after the press");
     }
 
+    // A damaged counter: one outside the game's range starts over from its default, so the question comes back in its rhythm.
+    [Theory]
+    [InlineData("2147483647", 2)]
+    [InlineData("-9", 2)]
+    [InlineData("\"lots\"", 2)]
+    [InlineData("999999999", 1000000000)]
+    public void A_damaged_rate_counter_counts_on_from_its_default_or_its_clamped_value(string stored, int after)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "mb-rate-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "preferences.json"), "{\"ints\":{\"RateIt\":" + stored + "}}");
+        using var rig = new FrontendRig((s, r) => new RateScene().Build(s, r), dataDir: dir);
+        rig.Frames(2);
+        Assert.Equal(after, rig.Engine.Prefs.GetInt(StoredKeys.RateIt, 1));
+    }
+
     [Fact]
     public void Rate_now_opens_the_rate_address_in_the_same_step_that_schedules_the_hide()
     {
