@@ -43,6 +43,26 @@ public sealed class UiScaleTests
         Assert.Equal(1, clicks);
     }
 
+    // Window, UI size and the least room the canvas keeps; the canvas height that results.
+    [Theory]
+    [InlineData(1920, 1080, 1.2f, 1080f, 1080f)]
+    [InlineData(1920, 1080, 1.2f, 980f, 980f)]
+    [InlineData(1920, 1080, 1.2f, 0f, 900f)]
+    [InlineData(1440, 1080, 1.2f, 1080f, 1080f)]
+    [InlineData(1920, 1200, 1.1f, 1080f, 1080f)]
+    [InlineData(1920, 1200, 1.05f, 1080f, 1084.2f)]
+    [InlineData(1920, 1080, 0.8f, 1080f, 1350f)]
+    public void A_bigger_UI_size_stops_where_the_canvas_keeps_the_room_it_asks_for(int w, int h, float uiScale, float minHeight, float canvasHeight)
+    {
+        Canvas? canvas = null;
+        var catalog = new SceneCatalog().Register("UI", s => canvas = s.CreateObject("Canvas").AddComponent(new Canvas { MinimumSize = new Vector2(0, minHeight) }));
+        using var engine = new Engine(catalog, new EngineOptions { RethrowComponentErrors = true, ScreenWidth = w, ScreenHeight = h });
+        engine.LoadScene("UI");
+        engine.Ui.UiScale = uiScale;
+        float height = canvas!.SizeFor(w, h).Y;
+        Assert.True(Math.Abs(height - canvasHeight) < 1f, $"{w}x{h} at {uiScale:P0} with {minHeight} kept: canvas {height} tall, expected {canvasHeight}");
+    }
+
     [Theory]
     [InlineData(5f, 2f)]
     [InlineData(0.1f, 0.5f)]

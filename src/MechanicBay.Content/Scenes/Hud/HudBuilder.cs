@@ -39,7 +39,8 @@ public static partial class HudBuilder
         int level = options.LevelIndex ?? MyGameConstants.currentLevel;
 
         var root = scene.CreateObject("HUD");
-        var canvas = root.AddComponent(new Canvas { SortOrder = options.SortOrder });
+        // The tallest HUD dialog, the objective with ten jobs, needs 980 units: a bigger UI size stops there.
+        var canvas = root.AddComponent(new Canvas { SortOrder = options.SortOrder, MinimumSize = new Vector2(0, 980) });
         var ui = root.AddComponent<uiHandler>();
         ui.levelwise = (string[])FirstLevelObjectives.Clone();
         ui.levelTexts = options.LevelTexts.ToArray();

@@ -53,7 +53,9 @@ public static class MainMenuSceneBuilder
         scene.CreateObject("MenuStart").AddComponent(new MenuStart { soundManager = sound });
 
         var root = scene.CreateObject("Menu");
-        root.AddComponent(new Canvas { SortOrder = 0 });
+        // The level selection's grid needs the whole reference height: a bigger UI size grows the menu
+        // only on windows that leave that room (4:3, 16:10).
+        root.AddComponent(new Canvas { SortOrder = 0, MinimumSize = new Vector2(0, 1080) });
         BuildBackground(root);
 
         var panel = Fill(root, "LevelSelection");
