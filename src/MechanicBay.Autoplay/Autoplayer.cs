@@ -84,7 +84,7 @@ public sealed class Autoplayer : IDisposable
         }
         _fingers = new Fingers(engine, Input);
         _level = new LevelPlayer(engine, _fingers, _options, Note);
-        _menu = new MenuPlayer(_fingers, Note);
+        _menu = new MenuPlayer(_fingers, Note, _options.Consent);
         _nextLevel = _options.Level ?? MyGameConstants.currentLevel;
         engine.SceneLoaded += OnSceneLoaded;
         engine.FrameEnded += OnFrameEnded;

@@ -39,7 +39,8 @@ public static partial class HudBuilder
         int level = options.LevelIndex ?? MyGameConstants.currentLevel;
 
         var root = scene.CreateObject("HUD");
-        var canvas = root.AddComponent(new Canvas { SortOrder = options.SortOrder });
+        // The tallest HUD dialog, the objective with ten jobs, needs 980 units: a bigger UI size stops there.
+        var canvas = root.AddComponent(new Canvas { SortOrder = options.SortOrder, MinimumSize = new Vector2(0, 980) });
         var ui = root.AddComponent<uiHandler>();
         ui.levelwise = (string[])FirstLevelObjectives.Clone();
         ui.levelTexts = options.LevelTexts.ToArray();
@@ -90,6 +91,10 @@ public static partial class HudBuilder
         var pauseGroup = Group(HudRefs.PauseGroup, "PauseButton");
         var pauseButton = IconButton(pauseGroup, "Pause", UiIcon.Pause, TopRight, new Vector2(-36, 30), 104, UiPalette.PanelRaised);
         pauseButton.OnClick(ui.showPauseDialogue);
+        // The settings are offered during play, beside the level badge, not from the pause: their close
+        // waits 1.5 s of scaled time, which at the pause time scale would be days.
+        var settingsButton = IconButton(pauseGroup, "Settings", UiIcon.Settings, TopLeft, new Vector2(300, 24), 84, UiPalette.PanelRaised);
+        settingsButton.OnClick(ui.SettingsButtonClicked);
 
         var objectiveGroup = Group(HudRefs.ObjectiveButtonGroup, "ObjectiveButton");
         var objectiveButton = IconButton(objectiveGroup, "Objective", UiIcon.Objective, TopRight, new Vector2(-156, 30), 104, UiPalette.PanelRaised);
@@ -107,7 +112,7 @@ public static partial class HudBuilder
         var stickerGroup = Group(HudRefs.StickerGroup, "Stickers");
         var stickers = StickerDialog.Build(stickerGroup, ui, options);
 
-        var dialogs = BuildDialogs(root, ui, level);
+        var dialogs = BuildDialogs(root, ui, level, options);
 
         ui.controls = controls;
         root.AddComponent(new HudShortcuts
@@ -155,7 +160,7 @@ public static partial class HudBuilder
             ResumeButton = dialogs.Pause.Resume,
             PauseRestartButton = dialogs.Pause.Restart,
             PauseHomeButton = dialogs.Pause.Home,
-            PauseSettingsButton = dialogs.Pause.Settings,
+            SettingsButton = settingsButton,
             NextButton = dialogs.Complete.Next,
             CompleteRestartButton = dialogs.Complete.Restart,
             CompleteHomeButton = dialogs.Complete.Home,
@@ -166,6 +171,8 @@ public static partial class HudBuilder
             SettingsCloseButton = dialogs.Settings.Close,
             MusicSlider = dialogs.Settings.Music,
             SoundSlider = dialogs.Settings.Sound,
+            Settings = dialogs.Settings,
+            Shop = dialogs.Store,
         };
     }
 
