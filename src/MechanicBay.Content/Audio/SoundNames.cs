@@ -1,8 +1,8 @@
 namespace MechanicBay.Content.Audio;
 
 /// <summary>
-/// The fifteen sounds of the game by the sound manager's field names, in the order of its fields:
-/// three music tracks, then twelve effects.
+/// The fifteen sounds of the sound manager by its field names, in the order of its fields: three music
+/// tracks, then twelve effects; and the test-drive car's own loops, which play on the car.
 /// </summary>
 public static class SoundNames
 {
@@ -30,10 +30,23 @@ public static class SoundNames
         TaskCompleted, CheckPointClear,
     ];
 
+    /// <summary>The drive car's engine pulling, and coasting or idling.</summary>
+    public const string DriveEngine = "driveEngine";
+    public const string DriveEngineIdle = "driveEngineIdle";
+
+    /// <summary>The drive car's tyres rolling on grass, and squealing in a skid.</summary>
+    public const string DriveGrass = "driveGrass";
+    public const string DriveSkid = "driveSkid";
+
+    /// <summary>The drive car's loops, after the sound manager's fifteen in the manifest; a manifest without them leaves them silent.</summary>
+    public static readonly IReadOnlyList<string> DriveCar = [DriveEngine, DriveEngineIdle, DriveGrass, DriveSkid];
+
     public static bool IsKnown(string name)
     {
         for (int i = 0; i < All.Count; i++)
             if (All[i] == name) return true;
+        for (int i = 0; i < DriveCar.Count; i++)
+            if (DriveCar[i] == name) return true;
         return false;
     }
 }
