@@ -150,7 +150,7 @@ public static class GamePlaySceneBuilder
     // The drive runs on the yard and track outside the door, through its numbered arches, into the lined
     // parking bay, in the body of the level's car.
     private static DriveRefs BuildDrive(Scene scene, HudRefs hud, CarMaterials materials) =>
-        DriveBuilder.Build(scene, new DriveOptions { Hud = hud, Materials = materials, CarCount = CarCatalog.Count });
+        DriveBuilder.Build(scene, new DriveOptions { Hud = hud, Materials = materials, CarCount = CarCatalog.Count, Sounds = SoundsBuilder.Library });
 
     private static SceneObject BuildMainCamera(Scene scene, SceneObject followed)
     {
