@@ -8,7 +8,7 @@ namespace MechanicBay.Game.Level;
 /// </summary>
 public sealed class DriveObjectiveLine : Component
 {
-    public const string GetInText = "Get in the car: step into the green light by the driver's door";
+    public const string GetInText = "Get in the car: step into the green light";
     public const string DriveText = "Drive through every gate, then park in the P bay";
 
     public LevelHandler? levelHandlerScript;

@@ -127,7 +127,13 @@ public static class DriveBuilder
         cam.AddComponent(new Camera { FieldOfView = 60f, FarClip = 600f, Depth = 2 });
         var chase = cam.AddComponent(new ChaseCamera
         {
-            Target = car.Transform, Distance = ChaseDistance, Height = ChaseHeight, LookAhead = ChaseLookAhead, LookHeight = ChaseLookHeight,
+            Target = car.Transform, Distance = ChaseDistance, Height = 2.8f, LookAhead = ChaseLookAhead, LookHeight = ChaseLookHeight,
+        });
+        // Indoors under the lamps and the door, outdoors high over the road.
+        cam.AddComponent(new DriveCameraHeight
+        {
+            Chase = chase, Car = car.Transform,
+            Indoors = Bounds.FromMinMax(new Vector3(WorkshopLayout.FloorMinX, 0f, WorkshopLayout.FloorMinZ), new Vector3(WorkshopLayout.FloorMaxX, WorkshopLayout.WallHeight, WorkshopLayout.FloorMaxZ)),
         });
         cam.SetActive(false);
 

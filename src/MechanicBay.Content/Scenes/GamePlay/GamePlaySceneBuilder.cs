@@ -1,6 +1,7 @@
 using System.Numerics;
 using MechanicBay.Content.Levels;
 using MechanicBay.Content.Models.Cars;
+using MechanicBay.Content.Models.Markers;
 using MechanicBay.Content.Models.Mechanics;
 using MechanicBay.Content.Models.Props;
 using MechanicBay.Content.Models.Track;
@@ -31,7 +32,7 @@ public static class GamePlaySceneBuilder
 
     public static void Build(Scene scene)
     {
-        SceneLighting.Build(scene);
+        var keyLight = SceneLighting.Build(scene);
         var workshop = WorkshopBuilder.Build(scene);
         var shelf = ShelfZoneBuilder.Build(scene, workshop);
         var bay = BayBuilder.Build(scene);
@@ -94,6 +95,10 @@ public static class GamePlaySceneBuilder
         });
         hud.Connect(level, sounds);
         drive.Connect(level, sounds);
+
+        BuildDriveGuide(scene, level);
+        // Out on the track the sun's shadows follow the drivable car, which stands on its own shadow.
+        keyLight.Owner.AddComponent(new ShadowFocus { Target = drive.DriveCar });
 
         // First-play guidance: zones after the sequencer (which shows the mechanic they look for).
         HintsBuilder.AddSensor(male.Root);
@@ -203,4 +208,22 @@ public static class GamePlaySceneBuilder
 
     private static void Hold(SceneObject button, Action down, Action up) =>
         button.RequireComponent<UiButton>().OnPressed(down).OnReleased(up);
+
+    /// <summary>The arrow and the path of small arrows from the mechanic to the test-drive marker.</summary>
+    private static void BuildDriveGuide(Scene scene, LevelHandler level)
+    {
+        var root = scene.CreateObject("DriveGuide");
+        SceneObject ArrowObject(string name, float scale)
+        {
+            var o = scene.CreateObject(name, root);
+            o.Transform.LocalScale = new Vector3(scale, 0.6f * scale, scale);
+            o.AddComponent(new MeshRenderer { Mesh = GuideArrow.Mesh, Material = GuideArrow.Material, CastShadows = false });
+            o.SetActive(false);
+            return o;
+        }
+        var arrow = ArrowObject("Arrow", 0.8f);
+        var path = new SceneObject[10];
+        for (int i = 0; i < path.Length; i++) path[i] = ArrowObject("Step" + i, 0.32f);
+        root.AddComponent(new DriveMarkerGuide { Level = level, Arrow = arrow, Path = path });
+    }
 }
