@@ -127,4 +127,39 @@ public sealed class PlayReviewTests
             s.Shot(name);
         }
     }
+
+    [SkippableFact]
+    public void Writes_screenshots_of_the_camera_against_walls_and_the_car_and_of_the_bay_cars()
+    {
+        Skip.If(string.IsNullOrEmpty(Folder), "set MECHANICBAY_REVIEW to a folder to write the screenshots");
+        Skip.IfNot(DisplayCheck.HasDisplay(), "no display (run under xvfb-run)");
+        Directory.CreateDirectory(Folder!);
+        using (var s = new Session(14))
+        {
+            var orbit = s.Level.mainCam!.GetComponent<Game.Mechanic.ThirdPersonOrbitCam>()!;
+            foreach (var (name, at, yaw) in new[]
+            {
+                ("camera-west-wall", new Vector3(-7.4f, 0f, 4f), 90f),
+                ("camera-corner", new Vector3(7.4f, 0f, 7.4f), -135f),
+                ("camera-beside-car", new Vector3(-1.35f, 0f, 0.3f), -90f),
+                ("camera-car-tail", new Vector3(0.2f, 0f, -2.75f), 180f),
+            })
+            {
+                s.Put(at, yaw);
+                orbit.angleH = yaw;
+                s.Run(1.5);
+                s.Shot(name);
+            }
+        }
+        // Each customer car in the bay with its own plate.
+        foreach (int level in new[] { 0, 1, 2, 3, 4, 5 })
+        {
+            using var s = new Session(level);
+            var orbit = s.Level.mainCam!.GetComponent<Game.Mechanic.ThirdPersonOrbitCam>()!;
+            s.Put(new Vector3(1.9f, 0f, -4.9f), 0f);
+            orbit.angleH = 0f;
+            s.Run(1.5);
+            s.Shot($"bay-car-{s.Level.carNumber}-rear");
+        }
+    }
 }

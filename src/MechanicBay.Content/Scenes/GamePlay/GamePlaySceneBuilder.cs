@@ -27,6 +27,9 @@ public static class GamePlaySceneBuilder
 {
     public const string SceneName = SceneNames.GamePlay;
 
+    /// <summary>Degrees per second the view swings at a full drag or with Q / E held.</summary>
+    public const float OrbitDegreesPerSecond = 90f;
+
     /// <summary>Fill gained per second while an action button is held: a repair takes 4 s of work.</summary>
     public const float RepairFillPerSecond = 0.25f;
 
@@ -97,6 +100,8 @@ public static class GamePlaySceneBuilder
         drive.Connect(level, sounds);
 
         BuildDriveGuide(scene, level);
+        // After the orbit step: the camera kept out of the mechanic and the car.
+        camera.AddComponent(new CameraKeepOut { Orbit = camera.GetComponent<ThirdPersonOrbitCam>(), Level = level });
         // Out on the track the sun's shadows follow the drivable car, which stands on its own shadow.
         keyLight.Owner.AddComponent(new ShadowFocus { Target = drive.DriveCar });
 
@@ -164,7 +169,9 @@ public static class GamePlaySceneBuilder
         // 1.7 m above and 3 m behind the mechanic: the orbit camera's pivot plus its offset.
         camera.Transform.LocalPosition = followed.Transform.LocalPosition + new Vector3(0f, 1.7f, -3f);
         camera.AddComponent(new Camera { FieldOfView = 60f });
-        camera.AddComponent(new ThirdPersonOrbitCam { player = followed.Transform });
+        // A key or stick swings the view round at 90 degrees a second (a full look round in 4 s); the
+        // orbit's own default of 40 takes 9 s.
+        camera.AddComponent(new ThirdPersonOrbitCam { player = followed.Transform, horizontalAimingSpeed = OrbitDegreesPerSecond });
         return camera;
     }
 
