@@ -1,5 +1,6 @@
 using MechanicBay.CommandLine;
 using MechanicBay.Content.Scenes;
+using MechanicBay.Content.Textures.Generation;
 using MechanicBay.Game.State;
 using MechanicBay.Platform.Core;
 using MechanicBay.Showcase;
@@ -28,6 +29,8 @@ public static class GameSetup
     /// <summary>Runs once the engine exists, before the first scene loads (process-wide game state goes here).</summary>
     public static void Prepare(Engine engine, GameOptions options)
     {
+        // Generated textures painted once are kept for later runs.
+        GeneratedTextures.CacheDirectory ??= GeneratedTextures.DefaultCacheDirectory();
         MyGameConstants.ResetAll();
         if (options.Level is int level) MyGameConstants.currentLevel = level;
         // The choice the mechanic selection would make: the mechanic is stored, the skin is the run's.

@@ -14,8 +14,8 @@ namespace MechanicBay.Content.Textures.Cars;
 /// </summary>
 public static class CarBodyTextures
 {
-    private static readonly Lazy<Texture> PaintedLazy = new(() => Build(stained: false).ToTexture("car.painted", smooth: true, repeat: false));
-    private static readonly Lazy<Texture> StainedLazy = new(() => Build(stained: true).ToTexture("car.stained", smooth: true, repeat: false));
+    private static readonly Lazy<Texture> PaintedLazy = new(() => GeneratedTextures.Deferred("car.painted", () => Build(stained: false).ToTexture("car.painted", smooth: true, repeat: false)));
+    private static readonly Lazy<Texture> StainedLazy = new(() => GeneratedTextures.Deferred("car.stained", () => Build(stained: true).ToTexture("car.stained", smooth: true, repeat: false)));
 
     private static readonly ColorF Chassis = ColorF.Hex("#2A2C30");
     private static readonly ColorF GreyBrown = ColorF.Hex("#7B6D5C");

@@ -8,10 +8,10 @@ namespace MechanicBay.Content.Textures.Cars;
 /// <summary>Small textures of car parts: the cracked and the new headlamp lens, and the soft floor shadow.</summary>
 public static class CarPartTextures
 {
-    private static readonly Lazy<Texture> CrackedLazy = new(() => CrackedLens().ToTexture("lamp.cracked"));
-    private static readonly Lazy<Texture> LitLazy = new(() => LitLens().ToTexture("lamp.lit"));
-    private static readonly Lazy<Texture> ShadowLazy = new(() => ShadowBlob().ToTexture("car.shadow"));
-    private static readonly Lazy<Texture> TrimLazy = new(() => TrimSheet().ToTexture("car.trim"));
+    private static readonly Lazy<Texture> CrackedLazy = new(() => GeneratedTextures.Deferred("lamp.cracked", () => CrackedLens().ToTexture("lamp.cracked")));
+    private static readonly Lazy<Texture> LitLazy = new(() => GeneratedTextures.Deferred("lamp.lit", () => LitLens().ToTexture("lamp.lit")));
+    private static readonly Lazy<Texture> ShadowLazy = new(() => GeneratedTextures.Deferred("car.shadow", () => ShadowBlob().ToTexture("car.shadow")));
+    private static readonly Lazy<Texture> TrimLazy = new(() => GeneratedTextures.Deferred("car.trim", () => TrimSheet().ToTexture("car.trim")));
 
     private const int TrimWidth = 256, TrimHeight = 128;
 
