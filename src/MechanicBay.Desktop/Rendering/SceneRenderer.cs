@@ -203,6 +203,7 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>The scene is going away: forget everything made for it.</summary>
     public void SceneUnloading()
     {
+        ForgetPreload();
         _statics.Clear();
         _staticShadowValid = false;
         _mapFromLayer = false;
