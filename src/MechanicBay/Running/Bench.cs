@@ -91,6 +91,7 @@ public static class Bench
             bool profiled = i % ProfileEvery == ProfileEvery - 1;
             profile.Enabled = profiled;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long c0 = ThreadClock.Ticks();
             long t0 = Stopwatch.GetTimestamp();
             engine.RunFrame(Dt, unloads);
             long b1 = GC.GetAllocatedBytesForCurrentThread();
@@ -99,6 +100,7 @@ public static class Bench
             int uploads = Uploads(renderer);
             renderer.Draw(scene, engine.Gui);
             long t2 = Stopwatch.GetTimestamp();
+            long cpu = ThreadClock.Ticks() - c0;
             long b2 = GC.GetAllocatedBytesForCurrentThread();
             bool uploaded = Uploads(renderer) != uploads;
             var view = views.Classify(scene, renderer.Drew3D);
@@ -112,9 +114,9 @@ public static class Bench
             }
             else
             {
-                all.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, renderer.Stats, uploaded);
-                target.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, renderer.Stats, uploaded);
-                if (isPlaying) playing.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, renderer.Stats, uploaded);
+                all.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, cpu, renderer.Stats, uploaded);
+                target.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, cpu, renderer.Stats, uploaded);
+                if (isPlaying) playing.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, cpu, renderer.Stats, uploaded);
             }
             drawCalls += renderer.Stats.DrawCalls + renderer.Stats.ShadowDrawCalls + renderer.Stats.UiDrawCalls;
             triangles += renderer.Stats.Triangles;
@@ -313,6 +315,7 @@ public static class Bench
             Sim = new Series(capacity);
             Draw = new Series(capacity);
             Frame = new Series(capacity);
+            Cpu = new Series(capacity);
             for (int p = 0; p < _phases.Length; p++)
             {
                 _phases[p] = new Series(capacity / ProfileEvery + 1);
@@ -326,8 +329,12 @@ public static class Bench
         public Series Draw { get; }
         public Series Frame { get; }
 
-        public void Add(long simTicks, long simBytes, long drawTicks, long drawBytes, RenderStats stats, bool uploaded)
+        /// <summary>The drawing thread's processor time of each whole frame (under a software GL run with LP_NUM_THREADS=0, all of the frame's work).</summary>
+        public Series Cpu { get; }
+
+        public void Add(long simTicks, long simBytes, long drawTicks, long drawBytes, long cpuTicks, RenderStats stats, bool uploaded)
         {
+            Cpu.Add(cpuTicks, 0);
             Sim.Add(simTicks, simBytes);
             Draw.Add(drawTicks, drawBytes, uploaded);
             Frame.Add(simTicks + drawTicks, simBytes + drawBytes);
@@ -350,7 +357,7 @@ public static class Bench
         {
             int n = Math.Max(1, Draw.Count);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench: view {_name,-8} {Draw.Count,5} frames: frame median {Frame.PercentileMs(50):0.00} ms, p99 {Frame.PercentileMs(99):0.00} ms, max {Frame.MaxMs():0.00} ms; drawing median {Draw.PercentileMs(50):0.00} ms, p99 {Draw.PercentileMs(99):0.00} ms, {Draw.BytesPerFrame:0.0} B/frame{Draw.AllocatingFrames()}; simulation median {Sim.PercentileMs(50):0.00} ms, {Sim.BytesPerFrame:0.0} B/frame; {_drawCalls / (double)n:0} 3D + {_shadowCalls / (double)n:0} shadow + {_uiCalls / (double)n:0} UI draws, {_triangles / (double)n:0} triangles"));
+                $"bench: view {_name,-8} {Draw.Count,5} frames: frame median {Frame.PercentileMs(50):0.00} ms, p99 {Frame.PercentileMs(99):0.00} ms, max {Frame.MaxMs():0.00} ms; main-thread CPU median {Cpu.PercentileMs(50):0.00} ms, p99 {Cpu.PercentileMs(99):0.00} ms, max {Cpu.MaxMs():0.00} ms; drawing median {Draw.PercentileMs(50):0.00} ms, p99 {Draw.PercentileMs(99):0.00} ms, {Draw.BytesPerFrame:0.0} B/frame{Draw.AllocatingFrames()}; simulation median {Sim.PercentileMs(50):0.00} ms, {Sim.BytesPerFrame:0.0} B/frame; {_drawCalls / (double)n:0} 3D + {_shadowCalls / (double)n:0} shadow + {_uiCalls / (double)n:0} UI draws, {_triangles / (double)n:0} triangles"));
             ReportPhases(output);
         }
 
@@ -362,6 +369,36 @@ public static class Bench
             for (int p = 0; p < _phases.Length; p++)
                 line.Append(CultureInfo.InvariantCulture, $" {FrameProfile.Name((FramePhase)p)} {_phases[p].PercentileMs(50):0.00} ({_submits[p].PercentileMs(50):0.00}) / {_phases[p].BytesPerFrame:0}");
             output.WriteLine(line.ToString());
+        }
+    }
+
+    /// <summary>The processor time of the calling thread, in stopwatch ticks (0 where it cannot be read).</summary>
+    private static class ThreadClock
+    {
+        private const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
+
+        [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+        private struct TimeSpec
+        {
+            public long Seconds;
+            public long Nanoseconds;
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+        private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+        public static long Ticks()
+        {
+            if (!OperatingSystem.IsLinux()) return 0;
+            try
+            {
+                if (ClockGetTime(ThreadCpuClock, out var t) != 0) return 0;
+                return (long)((t.Seconds * 1_000_000_000.0 + t.Nanoseconds) * Stopwatch.Frequency / 1e9);
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return 0;
+            }
         }
     }
 
