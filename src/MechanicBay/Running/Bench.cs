@@ -357,7 +357,7 @@ public static class Bench
         {
             int n = Math.Max(1, Draw.Count);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench: view {_name,-8} {Draw.Count,5} frames: frame median {Frame.PercentileMs(50):0.00} ms, p99 {Frame.PercentileMs(99):0.00} ms, max {Frame.MaxMs():0.00} ms; main-thread CPU median {Cpu.PercentileMs(50):0.00} ms, p99 {Cpu.PercentileMs(99):0.00} ms, max {Cpu.MaxMs():0.00} ms; drawing median {Draw.PercentileMs(50):0.00} ms, p99 {Draw.PercentileMs(99):0.00} ms, {Draw.BytesPerFrame:0.0} B/frame{Draw.AllocatingFrames()}; simulation median {Sim.PercentileMs(50):0.00} ms, {Sim.BytesPerFrame:0.0} B/frame; {_drawCalls / (double)n:0} 3D + {_shadowCalls / (double)n:0} shadow + {_uiCalls / (double)n:0} UI draws, {_triangles / (double)n:0} triangles"));
+                $"bench: view {_name,-8} {Draw.Count,5} frames: frame median {Frame.PercentileMs(50):0.00} ms, p99 {Frame.PercentileMs(99):0.00} ms, max {Frame.MaxMs():0.00} ms; main-thread CPU p5 {Cpu.PercentileMs(5):0.00} ms, median {Cpu.PercentileMs(50):0.00} ms, p99 {Cpu.PercentileMs(99):0.00} ms, max {Cpu.MaxMs():0.00} ms; drawing median {Draw.PercentileMs(50):0.00} ms, p99 {Draw.PercentileMs(99):0.00} ms, {Draw.BytesPerFrame:0.0} B/frame{Draw.AllocatingFrames()}; simulation median {Sim.PercentileMs(50):0.00} ms, {Sim.BytesPerFrame:0.0} B/frame; {_drawCalls / (double)n:0} 3D + {_shadowCalls / (double)n:0} shadow + {_uiCalls / (double)n:0} UI draws, {_triangles / (double)n:0} triangles"));
             ReportPhases(output);
         }
 
