@@ -51,6 +51,9 @@ public sealed partial class SceneRenderer
         if (_preloadMesh < meshes.Count || _preloadTexture < textures.Count || !TimeLeft()) return false;
         PrepareStatics(scene);
         _preloaded = true;
+        // What loading made and dropped (pixels, merged vertex lists) goes back to the system now,
+        // under the loading screen, rather than in a collection during play.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return true;
     }
 

@@ -80,6 +80,8 @@ public sealed class TextureCache : IDisposable
         }
         var gpu = Upload(pixels, w, h, texture.Smooth, texture.Repeat);
         owned = gpu.Id != 0;
+        // The GPU holds the pixels now; a texture that can be made again cheaply lets its copy go.
+        if (owned) texture.ReleasePixels();
         return owned ? gpu : _white;
     }
 

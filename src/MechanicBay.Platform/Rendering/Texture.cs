@@ -11,6 +11,8 @@ public sealed class Texture
     private readonly object? _gate;
     private Func<Texture>? _make;
     private volatile bool _made;
+    private bool _sized;
+    private readonly bool _releasable;
     private int _width, _height;
     private byte[]? _pixels;
     private bool? _smooth, _repeat;
@@ -23,13 +25,15 @@ public sealed class Texture
         _pixels = pixels;
         FilePath = path;
         _made = true;
+        _sized = true;
     }
 
-    private Texture(string name, Func<Texture> make)
+    private Texture(string name, Func<Texture> make, bool releasable)
     {
         Name = name;
         _make = make;
         _gate = new object();
+        _releasable = releasable;
     }
 
     public string Name { get; }
@@ -38,7 +42,7 @@ public sealed class Texture
     {
         get
         {
-            EnsureMade();
+            if (!_sized) EnsureMade();
             return _width;
         }
     }
@@ -47,7 +51,7 @@ public sealed class Texture
     {
         get
         {
-            EnsureMade();
+            if (!_sized) EnsureMade();
             return _height;
         }
     }
@@ -103,12 +107,14 @@ public sealed class Texture
 
     /// <summary>
     /// A texture that <paramref name="make"/> produces when it is first needed. It takes the made
-    /// texture's size, pixels and (unless set on this one) sampling flags.
+    /// texture's size, pixels and (unless set on this one) sampling flags. With
+    /// <paramref name="releasable"/> (making it again is cheap, e.g. read from a cache) its pixels may
+    /// be let go once the GPU holds them (<see cref="ReleasePixels"/>).
     /// </summary>
-    public static Texture Deferred(string name, Func<Texture> make)
+    public static Texture Deferred(string name, Func<Texture> make, bool releasable = false)
     {
         ArgumentNullException.ThrowIfNull(make);
-        return new Texture(name, make);
+        return new Texture(name, make, releasable);
     }
 
     /// <summary>Makes a deferred texture now (a no-op for any other); safe to call from several threads.</summary>
@@ -123,13 +129,30 @@ public sealed class Texture
                 throw new InvalidOperationException($"texture '{Name}': its generator returned '{made.Name}', which has no pixels");
             _width = made.Width;
             _height = made.Height;
+            _sized = true;
             _pixels = made.Pixels;
             _smooth ??= made.Smooth;
             _repeat ??= made.Repeat;
-            _make = null;
             _made = true;
         }
         return this;
+    }
+
+    /// <summary>
+    /// Lets a releasable deferred texture's pixels go (once the GPU holds them), to be made again should
+    /// they be needed; its size and flags stay. False, and nothing changes, for any other texture or one
+    /// whose pixels were changed in place.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (!_releasable || !_made || Version != 0) return false;
+        lock (_gate!)
+        {
+            if (!_made) return false;
+            _pixels = null;
+            _made = false;
+        }
+        return true;
     }
 
     /// <summary>Call after changing <see cref="Pixels"/> in place.</summary>

@@ -78,4 +78,40 @@ public sealed class DeferredTextureTests
         var ex = Assert.Throws<InvalidOperationException>(() => t.Pixels);
         Assert.Contains("car.badge", ex.Message);
     }
+
+    [Fact]
+    public void A_releasable_texture_lets_its_pixels_go_and_makes_them_again_when_asked()
+    {
+        int calls = 0;
+        var t = Texture.Deferred("cached", () =>
+        {
+            calls++;
+            return Checker("made", 8);
+        }, releasable: true);
+        var first = t.Pixels!;
+        Assert.True(t.ReleasePixels(), "a made releasable texture should let its pixels go");
+        Assert.False(t.IsMade, "after letting go the pixels are not there");
+        Assert.True(t.Width == 8 && t.Height == 8, $"the size should stay known without making again, is {t.Width}x{t.Height}");
+        Assert.True(calls == 1, $"asking for the size should not make the texture again, made {calls} times");
+        Assert.Equal(first, t.Pixels!);
+        Assert.True(calls == 2, $"asking for the pixels should make them again, made {calls} times");
+    }
+
+    [Fact]
+    public void Other_textures_keep_their_pixels()
+    {
+        var plain = Checker("plain", 4);
+        Assert.False(plain.ReleasePixels(), "a texture made from pixels should keep them");
+        Assert.NotNull(plain.Pixels);
+
+        var deferred = Texture.Deferred("not releasable", () => Checker("made", 4));
+        _ = deferred.Pixels;
+        Assert.False(deferred.ReleasePixels(), "a deferred texture that is not releasable should keep its pixels");
+
+        var changed = Texture.Deferred("changed", () => Checker("made", 4), releasable: true);
+        changed.Pixels![0] = 1;
+        changed.MarkChanged();
+        Assert.False(changed.ReleasePixels(), "pixels changed in place cannot be made again and should stay");
+        Assert.True(changed.Pixels![0] == 1, "the changed pixel should still be there");
+    }
 }

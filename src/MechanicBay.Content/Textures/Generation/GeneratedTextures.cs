@@ -31,8 +31,9 @@ public static class GeneratedTextures
     private static int _painted, _read;
 
     /// <summary>A texture painted by <paramref name="paint"/> when first needed, or read from the cache.</summary>
+    /// <remarks>With a cache folder, its pixels may be let go once uploaded: they are read back when needed again.</remarks>
     public static Texture Deferred(string name, Func<Texture> paint) =>
-        Texture.Deferred(name, () => Make(name, paint));
+        Texture.Deferred(name, () => Make(name, paint), releasable: CacheDirectory is not null);
 
     /// <summary>The default folder for the cache: the user's cache folder (XDG on Linux, local application data elsewhere).</summary>
     public static string DefaultCacheDirectory()
