@@ -85,6 +85,9 @@ public sealed class TextureCache : IDisposable
         return owned ? gpu : _white;
     }
 
+    /// <summary>Anisotropic filtering of smooth textures where the GL offers it.</summary>
+    public const float Anisotropy = 8f;
+
     internal static unsafe Texture2D Upload(byte[] rgba, int width, int height, bool smooth, bool repeat)
     {
         Texture2D tex;
@@ -102,8 +105,11 @@ public sealed class TextureCache : IDisposable
         if (tex.Id == 0) return tex;
         if (smooth)
         {
+            // Mipmapped and blended between levels, so that floors and stripes seen edge-on neither
+            // shimmer nor band; anisotropic where the GL has it, so that they stay sharp along the view.
             Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            GlNative.SetAnisotropy(tex.Id, Anisotropy);
         }
         else Raylib.SetTextureFilter(tex, TextureFilter.Point);
         Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
