@@ -37,9 +37,9 @@ public static class CarBodyTextures
     /// before it finishes simply waits for its own part.
     /// </summary>
     public static Task PreloadAsync() => Task.Run(() => Parallel.Invoke(
-        () => _ = PaintedAtlas,
-        () => _ = StainedAtlas,
-        () => Parallel.For(0, StickerCatalog.Count, i => StickerTextures.Get(i)),
+        () => PaintedAtlas.EnsureMade(),
+        () => StainedAtlas.EnsureMade(),
+        () => Parallel.For(0, StickerCatalog.Count, i => StickerTextures.Get(i).EnsureMade()),
         () => Parallel.For(0, CarCatalog.Count, i => CarModels.Get(i))));
 
     internal static PixelCanvas Build(bool stained)

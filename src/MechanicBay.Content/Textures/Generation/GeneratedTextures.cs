@@ -69,13 +69,18 @@ public static class GeneratedTextures
         try
         {
             if (!File.Exists(path)) return null;
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length < HeaderBytes || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic) return null;
-            int w = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
-            int h = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
-            int flags = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12));
-            if (w <= 0 || h <= 0 || (long)w * h * 4 != bytes.Length - HeaderBytes) return null;
-            var t = Texture.FromPixels(name, w, h, bytes.AsSpan(HeaderBytes).ToArray());
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            if (f.Length < HeaderBytes || f.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) != HeaderBytes) return null;
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return null;
+            int w = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
+            int h = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+            int flags = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+            if (w <= 0 || h <= 0 || (long)w * h * 4 != f.Length - HeaderBytes) return null;
+            // Read straight into the texture's own array.
+            var pixels = new byte[w * h * 4];
+            if (f.ReadAtLeast(pixels, pixels.Length, throwOnEndOfStream: false) != pixels.Length) return null;
+            var t = Texture.FromPixels(name, w, h, pixels);
             t.Smooth = (flags & 1) != 0;
             t.Repeat = (flags & 2) != 0;
             return t;
