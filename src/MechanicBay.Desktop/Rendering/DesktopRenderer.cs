@@ -31,6 +31,13 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
     public const int WarmFrames = 3;
 
     private int _warmFrames;
+    private readonly EdgeSmoothing _edges = new();
+
+    /// <summary>
+    /// Whether the 3D scene's edges are smoothed by a pass after it is drawn: for a framebuffer without
+    /// multisampling (the window host turns it off where it has multisampling).
+    /// </summary>
+    public bool EdgeSmoothingOn { get; set; } = true;
 
     public DesktopRenderer(DebugLog? log, string? fontDirectory = null, int shadowMapSize = 2048)
     {
@@ -103,10 +110,26 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         bool has3D = (!covered || warming) && _scene.Prepare(scene, w, h);
         if (!has3D) _scene.Stats = default;
         Drew3D = has3D && !warming;
+        var bg = UiPainter.Mul(_scene.BackgroundFor(scene).WithAlpha(1f), 1f);
+        bool smooth = has3D && EdgeSmoothingOn && _edges.IsValid;
+        if (smooth)
+        {
+            _edges.BeginScene(w, h);
+            Raylib.ClearBackground(bg);
+            _scene.DrawMain(scene);
+            _edges.EndScene();
+        }
         if (_offscreen.Id != 0) Raylib.BeginTextureMode(_offscreen);
-        var bg = _scene.BackgroundFor(scene);
-        Raylib.ClearBackground(UiPainter.Mul(bg.WithAlpha(1f), 1f));
-        if (has3D) _scene.DrawMain(scene);
+        if (smooth)
+        {
+            _edges.Resolve(w, h);
+            Profile.Mark(FramePhase.EdgeSmoothing);
+        }
+        else
+        {
+            Raylib.ClearBackground(bg);
+            if (has3D) _scene.DrawMain(scene);
+        }
         _ui.Draw(scene, gui, w, h);
         var stats = _scene.Stats;
         stats.UiDrawCalls = _ui.Painter.Flushes;
@@ -183,6 +206,7 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
     {
         UseOffscreen(0, 0);
         _ui.Dispose();
+        _edges.Dispose();
         _scene.Dispose();
         _regular.Dispose();
         _bold.Dispose();

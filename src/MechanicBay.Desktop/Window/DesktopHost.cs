@@ -67,7 +67,7 @@ public sealed class DesktopHost : IDisposable
         Multisampled = msaa;
         try
         {
-            var renderer = new DesktopRenderer(engine.Log, options.FontDirectory);
+            var renderer = new DesktopRenderer(engine.Log, options.FontDirectory) { EdgeSmoothingOn = !msaa };
             return new DesktopHost(engine, options, renderer);
         }
         catch
