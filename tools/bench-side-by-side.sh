@@ -54,7 +54,7 @@ MSAA=off; grep -q "MSAA 4x" "$WORK/probe.txt" && MSAA=on
 GL="$(grep -m1 'GL: ' "$WORK/probe.txt" | sed -E 's/.*GL: (.*), MSAA.*/\1/')"
 
 declare -a B_MED B_P99 P_MED P_P99 P_MAX D_MED D_P99 D_MAX M_MED M_P99 M_MAX R_P R_D R_M
-declare -a DIALOG_MAX WIN_RSS LEVEL_BUILD
+declare -a DIALOG_MAX WIN_RSS WIN_RES LEVEL_BUILD P_CPU
 for ((r = 1; r <= ROUNDS; r++)); do
   echo "round $r of $ROUNDS ..." >&2
   bare > "$WORK/bare1.txt"
@@ -66,12 +66,15 @@ for ((r = 1; r <= ROUNDS; r++)); do
   b1=$(num "$WORK/bare1.txt" "bare: frame" median); b2=$(num "$WORK/bare2.txt" "bare: frame" median); b3=$(num "$WORK/bare3.txt" "bare: frame" median)
   B_MED+=("$b1" "$b2" "$b3")
   B_P99+=("$(num "$WORK/bare1.txt" "bare: frame" p99)")
-  P_MED+=("$(num "$WORK/play.txt" "view playing" "frame median")"); P_P99+=("$(num "$WORK/play.txt" "view playing" p99)"); P_MAX+=("$(num "$WORK/play.txt" "view playing" max)")
-  D_MED+=("$(num "$WORK/drive.txt" "view drive" "frame median")"); D_P99+=("$(num "$WORK/drive.txt" "view drive" p99)"); D_MAX+=("$(num "$WORK/drive.txt" "view drive" max)")
+  FP99="frame median [0-9.]+ ms, p99"; FMAX="frame median [0-9.]+ ms, p99 [0-9.]+ ms, max"
+  P_MED+=("$(num "$WORK/play.txt" "view playing" "frame median")"); P_P99+=("$(num "$WORK/play.txt" "view playing" "$FP99")"); P_MAX+=("$(num "$WORK/play.txt" "view playing" "$FMAX")")
+  D_MED+=("$(num "$WORK/drive.txt" "view drive" "frame median")"); D_P99+=("$(num "$WORK/drive.txt" "view drive" "$FP99")"); D_MAX+=("$(num "$WORK/drive.txt" "view drive" "$FMAX")")
+  P_CPU+=("$(num "$WORK/play.txt" "view playing" "main-thread CPU p5 [0-9.]+ ms, median")")
   M_MED+=("$(num "$WORK/menu.txt" "bench: frame " median)"); M_P99+=("$(num "$WORK/menu.txt" "bench: frame " p99)"); M_MAX+=("$(num "$WORK/menu.txt" "steadiness" "all max")")
   DIALOG_MAX+=("$(num "$WORK/play.txt" steadiness "dialog max [0-9.]+ ms =")")
   R_P+=("$(ratio "${P_MED[-1]}" "$b1")"); R_D+=("$(ratio "${D_MED[-1]}" "$b2")"); R_M+=("$(ratio "${M_MED[-1]}" "$b3")")
   WIN_RSS+=("$(num "$WORK/play.txt" "bench: memory" "peak resident")")
+  WIN_RES+=("$(num "$WORK/play.txt" "bench: memory" "memory: resident")")
   LEVEL_BUILD+=("$(num "$WORK/menu.txt" "level button" built)")
   cp "$WORK/play.txt" "$WORK/play-$r.txt"
 done
@@ -125,8 +128,10 @@ t "headless process start to first simulated frame (ms)" "$(m "${H_START[@]}")" 
 t "  the same, whole command from the shell (ms)" "$(m "${H_WALL[@]}")" "<=" 1000
 t "level button to gameplay scene built (ms)" "$(m "${LEVEL_BUILD[@]}")" "<=" 150
 t "peak resident memory, headless level 3 (MB)" "$(m "${H_RSS[@]}")" "<=" 150
-t "peak resident memory, window level 3 (MB)" "$(m "${WIN_RSS[@]}")" "<=" 300
+t "resident memory in play, window level 3 (MB)" "$(m "${WIN_RES[@]}")" "<=" 300
+t "  peak resident memory, loading included (MB)" "$(m "${WIN_RSS[@]}")" "<=" 300
 t "headless level 3 autoplay, times real time" "$(m "${SPEED[@]}")" ">=" 150
+echo "playing view, drawing thread's CPU per frame (median ms): $(m "${P_CPU[@]}")"
 echo
 echo "last playing-view run, per view:"
-grep -E "bench: view|steadiness" "$WORK/play-$ROUNDS.txt" | sed 's/^/  /'
+grep -E "bench: view|steadiness|phases of playing" "$WORK/play-$ROUNDS.txt" | sed 's/^/  /'
