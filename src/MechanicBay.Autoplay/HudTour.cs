@@ -151,9 +151,7 @@ internal sealed class HudTour
         Until(() => Hud.startTimer, 60 * 5, "play resumes after the countdown");
 
         // On to the test drive: the jobs before it are done.
-        Level.newPosition!.SetActive(false);
-        Level.completedTasks = Level.totalTasks - 1;
-        Level.taskHandler();
+        SkipToLastJob();
         Seconds(0.3);
         Put(Level.newPosition!.Transform.Position, 0f);
         Seconds(0.5);
@@ -181,9 +179,7 @@ internal sealed class HudTour
     {
         StartQuickly();
         // Every job but the last done; the last one repaired at its marker.
-        Level.newPosition!.SetActive(false);
-        Level.completedTasks = Level.totalTasks - 1;
-        Level.taskHandler();
+        SkipToLastJob();
         Seconds(0.2);
         int task = Level.currenTaskNumber;
         var shelf = Scene.FindFirst<shelfHandler>()!;
@@ -212,6 +208,15 @@ internal sealed class HudTour
     }
 
     // ---- Steps ---------------------------------------------------------------------------------
+
+    /// <summary>The jobs before the last one done (ticked on the checklist); the last one's marker placed.</summary>
+    private void SkipToLastJob()
+    {
+        Level.newPosition!.SetActive(false);
+        for (int i = Level.completedTasks; i < Level.totalTasks - 1; i++) Hud.showTick(i);
+        Level.completedTasks = Level.totalTasks - 1;
+        Level.taskHandler();
+    }
 
     private void StartQuickly()
     {

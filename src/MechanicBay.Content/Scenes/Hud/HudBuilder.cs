@@ -87,6 +87,7 @@ public static partial class HudBuilder
 
         var toolGroup = Group(HudRefs.ToolCardsGroup, "ToolCards");
         var tools = BuildToolCards(toolGroup);
+        joystick.Owner.AddComponent(new JoystickFade { joystick = joystick, toolCards = tools });
 
         var pauseGroup = Group(HudRefs.PauseGroup, "PauseButton");
         var pauseButton = IconButton(pauseGroup, "Pause", UiIcon.Pause, TopRight, new Vector2(-36, 30), 104, UiPalette.PanelRaised);
@@ -105,6 +106,7 @@ public static partial class HudBuilder
 
         var alertGroup = Group(HudRefs.AlertGroup, "Alerts");
         BuildAlertBar(alertGroup, ui);
+        var hintSlot = BuildHintSlot(root);
 
         var heldGroup = Group(HudRefs.HeldObjectiveGroup, "HeldObjective");
         BuildHeldObjective(heldGroup, ui, ObjectiveDialog.JobCount(ui, level));
@@ -173,6 +175,7 @@ public static partial class HudBuilder
             SoundSlider = dialogs.Settings.Sound,
             Settings = dialogs.Settings,
             Shop = dialogs.Store,
+            HintSlot = hintSlot,
             GateCounter = gateCounter,
             DriveObjective = driveLine,
         };
@@ -316,6 +319,17 @@ public static partial class HudBuilder
         line.GetComponent<UiImage>()!.OutlineWidth = 3f;
         var lineLabel = TextFill(line, "Text", DriveObjectiveLine.GetInText, 24, TextAlignment.MiddleLeft, UiPalette.Text, bold: true, left: 18, right: 12);
         line.SetActive(false);
+
+        // Beside the list, pointing at the shelf's pointer when the list hides it (the scene sets the pointer and the camera).
+        var cue = Panel(root, "ShelfCue", TopLeft, Vector2.Zero, new Vector2(250, 48), UiPalette.PanelSolid, ImageShape.Rounded, 24);
+        cue.GetComponent<UiImage>()!.OutlineColor = UiPalette.ShelfRed;
+        cue.GetComponent<UiImage>()!.OutlineWidth = 3f;
+        Icon(cue, "Arrow", UiIcon.Back, Left, new Vector2(10, 0), new Vector2(30, 30), UiPalette.Accent);
+        TextFill(cue, "Text", "TOOL SHELF", 28, TextAlignment.MiddleCenter, UiPalette.Text, bold: true, left: 44, right: 12);
+        cue.SetActive(false);
+        var covers = new List<UiRect> { RectOf(header) };
+        covers.AddRange(rows.Select(RectOf));
+        list.AddComponent(new ShelfPointerCue { cue = RectOf(cue), covers = covers.ToArray(), hud = ui });
         return list.AddComponent(new DriveObjectiveLine { line = line, label = lineLabel });
     }
 
@@ -361,15 +375,21 @@ public static partial class HudBuilder
         return buttons;
     }
 
+    /// <summary>Tool cards: width, gap and height on the canvas (six in a row fit beside the joystick on a 16:9 window).</summary>
+    public const float ToolCardWidth = 170, ToolCardGap = 16, ToolCardHeight = 180;
+
     private static SceneObject[] BuildToolCards(SceneObject group)
     {
         var cards = new SceneObject[6];
-        const float width = 156, gap = 18;
+        var held = new SceneObject[6];
+        var glows = new SceneObject[6];
+        var needed = new SceneObject[6];
+        const float width = ToolCardWidth, gap = ToolCardGap;
         float start = -(6 * width + 5 * gap) * 0.5f + width * 0.5f;
         for (int i = 0; i < 6; i++)
         {
             int tool = i + 1;
-            var button = Button(group, "Tool" + tool, Bottom, new Vector2(start + i * (width + gap), -70), new Vector2(width, 180), UiPalette.PanelSolid);
+            var button = Button(group, "Tool" + tool, Bottom, new Vector2(start + i * (width + gap), -70), new Vector2(width, ToolCardHeight), UiPalette.PanelSolid);
             RectOf(button.Owner).Pivot = new Vector2(0.5f, 1f);
             var o = button.Owner;
             var face = o.GetComponent<UiImage>()!;
@@ -377,11 +397,20 @@ public static partial class HudBuilder
             face.OutlineWidth = 4f;
             var tile = Panel(o, "Tile", Top, new Vector2(0, 14), new Vector2(100, 100), UiPalette.Task(tool), ImageShape.Rounded, 20);
             Icon(tile, "Icon", ToolIcon(tool), Center, Vector2.Zero, new Vector2(84, 84));
-            Text(o, "Name", ToolNames[i], 24, Bottom, new Vector2(0, -10), new Vector2(148, 50), bold: true);
+            Text(o, "Name", ToolNames[i], 28, Bottom, new Vector2(0, -8), new Vector2(width - 8, 54), bold: true);
+            // The job's card pulses inside a ring just outside its edge; the tags stand above the card.
+            var glow = Panel(o, "Glow", Center, Vector2.Zero, new Vector2(width + 22, ToolCardHeight + 22), ColorF.White.WithAlpha(0f), ImageShape.Rounded, 30);
+            glow.GetComponent<UiImage>()!.OutlineColor = ColorF.White;
+            glow.GetComponent<UiImage>()!.OutlineWidth = 6f;
+            glow.SetActive(false);
+            glows[i] = glow;
+            held[i] = CardTag(o, "InHand", "IN HAND", UiPalette.Success, UiIcon.Tick);
+            needed[i] = CardTag(o, "ThisJob", "THIS JOB", UiPalette.Accent, null);
             PopIn(o, "cardIn", seconds: 0.25f);
             o.SetActive(false);
             cards[i] = o;
         }
+        group.AddComponent(new ToolCardStates { heldTags = held, neededGlows = glows, neededTags = needed });
         group.AddComponent(new HudRowLift
         {
             Items = cards.Select(c => RectOf(c)).ToArray(),
@@ -390,6 +419,21 @@ public static partial class HudBuilder
             LiftedY = -420,
         });
         return cards;
+    }
+
+    // A tag over a tool card (the tool in hand, the tool the job needs): dark text on a bright pill.
+    private static SceneObject CardTag(SceneObject card, string name, string text, ColorF color, UiIcon? icon)
+    {
+        var tag = Panel(card, name, Top, new Vector2(0, -58), new Vector2(ToolCardWidth, 42), color, ImageShape.Rounded, 21);
+        float left = 10;
+        if (icon is { } i)
+        {
+            Icon(tag, "Icon", i, Left, new Vector2(10, 0), new Vector2(28, 28), UiPalette.TextDark);
+            left = 40;
+        }
+        TextFill(tag, "Text", text, 28, TextAlignment.MiddleCenter, UiPalette.TextDark, bold: true, left: left, right: 10);
+        tag.SetActive(false);
+        return tag;
     }
 
     private static UiButton BuildHealthPackButton(SceneObject group, uiHandler ui, out ClipPlayer pulse)
@@ -408,9 +452,13 @@ public static partial class HudBuilder
         return button;
     }
 
+    /// <summary>Under the timer row and the bars that come below it (repair progress, gate count), clear of the checklist: the alert bar and the hint's place.</summary>
+    public const float HintTop = 204f, HintHeight = 92f, AlertTop = 310f;
+
     private static void BuildAlertBar(SceneObject group, uiHandler ui)
     {
-        var bar = Panel(group, "AlertBar", Top, new Vector2(0, 300), new Vector2(980, 104), UiPalette.PanelSolid, ImageShape.Rounded, 26);
+        var bar = Panel(group, "AlertBar", Top, new Vector2(0, AlertTop), new Vector2(980, 104), UiPalette.PanelSolid, ImageShape.Rounded, 26);
+        bar.AddComponent(new HudSlotFit { MaxWidth = 980f });
         var img = bar.GetComponent<UiImage>()!;
         img.OutlineColor = UiPalette.Accent;
         img.OutlineWidth = 4f;
@@ -420,6 +468,17 @@ public static partial class HudBuilder
         bar.SetActive(false);
         ui.hintBar = bar;
         ui.alertText = text;
+    }
+
+    /// <summary>
+    /// Where the workshop's hint text goes (the hint drawer draws it there with the immediate GUI, on a
+    /// plate of its own): an empty box under the timer, above the alert bar, clear of the checklist.
+    /// </summary>
+    private static UiRect BuildHintSlot(SceneObject root)
+    {
+        var slot = Node(root, "HintSlot", Top, new Vector2(0, HintTop), new Vector2(1100, HintHeight));
+        slot.AddComponent(new HudSlotFit { MaxWidth = 1100f });
+        return RectOf(slot);
     }
 
     private static void BuildHeldObjective(SceneObject group, uiHandler ui, int jobs)
