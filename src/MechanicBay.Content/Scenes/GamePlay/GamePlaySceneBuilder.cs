@@ -126,6 +126,9 @@ public static class GamePlaySceneBuilder
         task.hintBar = hud.HintBar;
         task.alertText = hud.AlertText;
         task.pointShelf = workshop.ShelfPointer;
+        task.tally = hud.Tally;
+        // A level that ends in the bay sees the customer drive the car away.
+        levels.AddComponent(new CustomerDriveAway { levelHandlerScript = level, hud = hud.Handler });
 
         shelf.Trigger.AddComponent(new shelfHandler
         {

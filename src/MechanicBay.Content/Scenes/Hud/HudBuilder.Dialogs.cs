@@ -24,7 +24,7 @@ public static partial class HudBuilder
         var store = ShopDialog.Build(root, null);
         store.Close.OnClick(ui.crossClicked2);
         ui.storeDialogue = store.Root;
-        var complete = LevelCompleteDialog.Build(root, ui);
+        var complete = LevelCompleteDialog.Build(root, ui, root.GetComponent<LevelTally>() ?? root.AddComponent<LevelTally>());
         var failed = LevelFailedDialog.Build(root, ui);
         var pause = PauseDialog.Build(root, ui);
         var settings = SettingsDialog.Build(root, null, options.MusicVolume, options.SoundVolume);

@@ -132,6 +132,9 @@ public sealed class HudRefs
     /// <summary>The cue beside the checklist for the shelf's pointer behind it; the scene gives it the pointer, the camera and what it must not cover.</summary>
     public ShelfPointerCue? ShelfCue => DriveObjective?.Owner.GetComponent<ShelfPointerCue>();
 
+    /// <summary>What the level's stars count (the wrong-tool tries); the markers add to it.</summary>
+    public LevelTally Tally => Root.RequireComponent<LevelTally>();
+
     public void Connect(LevelHandler levelHandler, soundManagerGamePlay soundManager)
     {
         ArgumentNullException.ThrowIfNull(levelHandler);
