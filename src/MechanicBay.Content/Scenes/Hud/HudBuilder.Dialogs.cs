@@ -13,7 +13,7 @@ public static partial class HudBuilder
 {
     private sealed record HudDialogs(
         ObjectiveDialog Objective, StorePanel Store, LevelCompleteDialog Complete, LevelFailedDialog Failed,
-        PauseDialog Pause, SettingsPanel Settings, UiButton Skip);
+        PauseDialog Pause, SettingsPanel Settings, UiButton Skip, KeyPromptStrip Keys);
 
     /// <summary>The dialogs, in the order they cover one another, and the screens over everything.</summary>
     private static HudDialogs BuildDialogs(SceneObject root, uiHandler ui, int level)
@@ -26,8 +26,10 @@ public static partial class HudBuilder
         var settings = SettingsPanel.Build(root, ui);
         BuildCountdown(root, ui);
         var skip = BuildCutscene(root, ui);
+        // Over every dialog and the cut-scene, under the loading screen: the keys that work now.
+        var keys = UiKeyCaps.Strip(root, "KeyStrip", Bottom, new Vector2(0, -4));
         BuildLoading(root, ui);
-        return new HudDialogs(objective, store, complete, failed, pause, settings, skip);
+        return new HudDialogs(objective, store, complete, failed, pause, settings, skip, keys);
     }
 
     private static void BuildCountdown(SceneObject root, uiHandler ui)

@@ -112,6 +112,12 @@ public sealed class HudRefs
     public required UiSlider MusicSlider { get; init; }
     public required UiSlider SoundSlider { get; init; }
 
+    /// <summary>The strip of the keys that work now, over the dialogs.</summary>
+    public required KeyPromptStrip KeyStrip { get; init; }
+
+    /// <summary>The Controls page opened from the settings panel.</summary>
+    public required SceneObject ControlsPage { get; init; }
+
     /// <summary>
     /// Gives the HUD controller the scene's level sequencer and sound manager, and the sequencer the
     /// HUD parts it addresses directly (the controller itself and the two control groups it swaps).

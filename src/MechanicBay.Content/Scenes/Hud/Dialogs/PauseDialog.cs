@@ -1,6 +1,7 @@
 using System.Numerics;
 using MechanicBay.Content.Ui;
 using MechanicBay.Game.Hud;
+using MechanicBay.Platform.Input;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
 using static MechanicBay.Content.Ui.UiKit;
@@ -37,6 +38,8 @@ public sealed class PauseDialog
         var settings = CaptionButton(card, "Settings", "SETTINGS", Top, new Vector2(0, 386), new Vector2(540, 100), UiPalette.PanelRaised, UiIcon.Settings);
         var home = CaptionButton(card, "Home", "MAIN MENU", Top, new Vector2(0, 516), new Vector2(540, 100), UiPalette.PanelRaised, UiIcon.Home);
         resume.OnClick(ui.resumeButtonClicked);
+        // The key or pad button that paused (Escape, Start) resumes too.
+        resume.BindAction(InputActions.Pause);
         restart.OnClick(ui.restartButtonClicked);
         settings.OnClick(ui.SettingsButtonClicked);
         home.OnClick(ui.homeButtonClicked);

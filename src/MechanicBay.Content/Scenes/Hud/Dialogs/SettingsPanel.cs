@@ -1,5 +1,6 @@
 using System.Numerics;
 using MechanicBay.Content.Ui;
+using MechanicBay.Content.Ui.Dialogs;
 using MechanicBay.Game.Hud;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
@@ -8,17 +9,18 @@ using static MechanicBay.Content.Ui.UiKit;
 namespace MechanicBay.Content.Scenes.Hud.Dialogs;
 
 /// <summary>
-/// The in-game settings panel: the music and sound volumes and Done. It opens over the pause dialog,
-/// so it takes the focus from it, and its clip counts real time.
+/// The in-game settings panel: the music and sound volumes, the Controls page and Done. It opens over
+/// the pause dialog, so it takes the focus from it, and its clip counts real time.
 /// </summary>
 public sealed class SettingsPanel
 {
-    private SettingsPanel(UiDialog dialog, UiButton close, UiSlider music, UiSlider sound)
+    private SettingsPanel(UiDialog dialog, UiButton close, UiSlider music, UiSlider sound, ControlsPage controls)
     {
         Dialog = dialog;
         Close = close;
         Music = music;
         Sound = sound;
+        Controls = controls;
     }
 
     public UiDialog Dialog { get; }
@@ -27,9 +29,12 @@ public sealed class SettingsPanel
     public UiSlider Music { get; }
     public UiSlider Sound { get; }
 
+    /// <summary>The Controls page its "CONTROLS" button opens.</summary>
+    public ControlsPage Controls { get; }
+
     public static SettingsPanel Build(SceneObject hud, uiHandler ui)
     {
-        var d = UiDialog.Begin(hud, "SettingsDialog", new Vector2(900, 560), priority: UiDialog.OverDialogPriority)
+        var d = UiDialog.Begin(hud, "SettingsDialog", new Vector2(900, 680), priority: UiDialog.OverDialogPriority)
             .PopIn("settingsIn", seconds: 0.3f, realTime: true)
             .WithRibbon("SETTINGS", UiPalette.Info, UiPalette.Text, 460);
         var card = d.Card;
@@ -47,8 +52,9 @@ public sealed class SettingsPanel
         var panel = d.Root.AddComponent(new HudSettingsPanel { hud = ui, musicSlider = music, soundSlider = sound });
         var close = CaptionButton(card, "Close", "DONE", Bottom, new Vector2(0, -40), new Vector2(320, 100), UiPalette.Accent, UiIcon.Tick, UiPalette.TextDark);
         close.OnClick(panel.Close);
+        var controls = ControlsPage.AddTo(d, hud, new Vector2(0, 400));
         d.Answers(close, back: close);
         ui.SettingsDialog = d.Finish();
-        return new SettingsPanel(d, close, music, sound);
+        return new SettingsPanel(d, close, music, sound, controls);
     }
 }
