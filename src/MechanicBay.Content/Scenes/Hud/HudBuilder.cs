@@ -91,7 +91,9 @@ public static partial class HudBuilder
         var pauseGroup = Group(HudRefs.PauseGroup, "PauseButton");
         var pauseButton = IconButton(pauseGroup, "Pause", UiIcon.Pause, TopRight, new Vector2(-36, 30), 104, UiPalette.PanelRaised);
         pauseButton.OnClick(ui.showPauseDialogue);
+        // Pause (Escape, Start) and, in play where there is nothing to go back from, Back (pad B) too.
         pauseButton.BindAction(InputActions.Pause);
+        pauseButton.BindAction(InputActions.Back);
         UiKeyCaps.Badge(pauseButton, InputActions.Pause, BottomLeft, new Vector2(-10, 8));
 
         var objectiveGroup = Group(HudRefs.ObjectiveButtonGroup, "ObjectiveButton");
@@ -373,9 +375,9 @@ public static partial class HudBuilder
             var confirm = button.BindAction(InputActions.Confirm);
             confirm.Enabled = false;
             confirms[i] = confirm;
-            var ring = Panel(o, "Chosen", Center, Vector2.Zero, new Vector2(width + 16, 196), ColorF.Clear, ImageShape.Rounded, 28);
+            var ring = Panel(o, "Chosen", Center, Vector2.Zero, new Vector2(width + 22, 202), UiPalette.Accent.WithAlpha(0.14f), ImageShape.Rounded, 30);
             ring.GetComponent<UiImage>()!.OutlineColor = UiPalette.Accent;
-            ring.GetComponent<UiImage>()!.OutlineWidth = 6f;
+            ring.GetComponent<UiImage>()!.OutlineWidth = 8f;
             ring.SetActive(false);
             rings[i] = ring;
             badges[i] = UiKeyCaps.Badge(button, InputActions.Tools[i], TopLeft, new Vector2(-10, -10), height: 44f);

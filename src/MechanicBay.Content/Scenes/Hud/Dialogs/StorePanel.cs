@@ -40,7 +40,9 @@ public sealed class StorePanel
             Text(tile, "Price", offers[i].price + " coins", 30, Bottom, new Vector2(0, -26), new Vector2(220, 44), color: UiPalette.Accent, bold: true);
         }
         var close = d.CloseButton(80);
-        close.OnClick(ui.crossClicked2);
+        // While it fades away the shop has been left: its close is no longer offered to the keys.
+        var keys = d.Root.AddComponent(new DialogKeysOnShow { scope = d.Focus });
+        close.OnClick(ui.crossClicked2).OnClick(keys.Release);
         d.Answers(close, back: close);
         ui.storeDialogue = d.Finish();
         return new StorePanel(d, close);
