@@ -27,6 +27,9 @@ public sealed class ControlsSettings : Component
     public soundManagerGamePlay? soundHandler;
 
     public UiButton[] tabs = Array.Empty<UiButton>();
+
+    /// <summary>The faces of the tab shown and of the others, and the rim of the one shown.</summary>
+    public ColorF tabShownColor = new(0.24f, 0.32f, 0.42f), tabColor = new(0.17f, 0.23f, 0.31f), tabShownRim = new(1f, 0.7f, 0.06f);
     public SceneObject[] pages = Array.Empty<SceneObject>();
     public ControlsRow[] rows = Array.Empty<ControlsRow>();
 
@@ -111,7 +114,13 @@ public sealed class ControlsSettings : Component
     {
         for (int i = 0; i < pages.Length; i++) pages[i].SetActive(i == Tab);
         for (int i = 0; i < tabs.Length; i++)
-            if (tabs[i].Owner.GetComponent<UiImage>() is { } face) face.OutlineWidth = i == Tab ? 5f : 3f;
+        {
+            if (tabs[i].Owner.GetComponent<UiImage>() is not { } face) continue;
+            bool shown = i == Tab;
+            face.Color = shown ? tabShownColor : tabColor;
+            face.OutlineColor = shown ? tabShownRim : new ColorF(0f, 0f, 0f, 0.35f);
+            face.OutlineWidth = shown ? 5f : 3f;
+        }
     }
 
     // ---- Rebinding -----------------------------------------------------------------------------

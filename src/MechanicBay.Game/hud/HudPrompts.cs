@@ -70,6 +70,9 @@ public sealed class HudPrompts : Component
     public SceneObject? playGroup;
 
     public SceneObject? joystick;
+
+    /// <summary>The drive's control group.</summary>
+    public SceneObject? driveGroup;
     public SceneObject[] toolCards = Array.Empty<SceneObject>();
     public SceneObject[] actionButtons = Array.Empty<SceneObject>();
 
@@ -104,7 +107,8 @@ public sealed class HudPrompts : Component
     private HudPromptMode PlayMode()
     {
         if (playGroup is null || !playGroup.ActiveInHierarchy) return HudPromptMode.None;
-        if (hud?.levelHandlerScript is { ISDriveModeOn: true }) return HudPromptMode.Driving;
+        // The drive's keys work once its controls and its car are out (walking to the car is still walking).
+        if (driveGroup is { ActiveInHierarchy: true } && hud?.levelHandlerScript?.driveCar is { ActiveInHierarchy: true }) return HudPromptMode.Driving;
         if (AnyShown(actionButtons)) return HudPromptMode.Repairing;
         if (AnyShown(toolCards)) return HudPromptMode.Shelf;
         if (joystick is { ActiveInHierarchy: true }) return HudPromptMode.Walking;

@@ -72,7 +72,7 @@ public sealed class KeyCapBadge : Component
             return;
         }
         // The cap's anchor and pivot stay as built (a corner of the button): only its width changes.
-        style.Apply(c, label, height);
+        style.Apply(c, label, height, compact: true);
         c.Root.SetActive(true);
     }
 }

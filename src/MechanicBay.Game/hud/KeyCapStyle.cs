@@ -29,13 +29,16 @@ public sealed class KeyCapStyle
     /// <summary>Width of a line of bold UI text at a size; an estimate when not given.</summary>
     public Func<string, float, bool, float> Measure { get; init; } = static (t, size, _) => t.Length * size * 0.6f;
 
-    /// <summary>Dresses the cap for <paramref name="label"/> at <paramref name="height"/> and returns the width it needs.</summary>
-    public float Apply(KeyCapView cap, BindingLabel label, float height)
+    /// <summary>
+    /// Dresses the cap for <paramref name="label"/> at <paramref name="height"/> and returns the width it
+    /// needs. With <paramref name="compact"/> (the small caps on buttons) long names ("Space", "D-pad")
+    /// get a smaller letter so the cap stays short; a strip keeps one letter size and widens the cap.
+    /// </summary>
+    public float Apply(KeyCapView cap, BindingLabel label, float height, bool compact = false)
     {
         string text = KeyCapText.For(label);
         float textSize = height * TextScale;
-        // Long names ("Backspace", "D-pad") get a smaller letter so the cap stays short.
-        if (text.Length > 3) textSize *= 0.82f;
+        if (compact && text.Length > 3) textSize *= 0.82f;
         float textWidth = Measure(text, textSize, true);
         var plate = cap.Plate;
         float width;

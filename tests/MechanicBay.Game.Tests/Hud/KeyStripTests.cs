@@ -27,6 +27,7 @@ public sealed class KeyStripTests
         { "repairing", true, "[A] hold to work   [Y] jobs   [Start] pause" },
         { "toggled", false, "[E] start / stop work   [Tab] jobs   [Esc] pause" },
         { "finishing", false, "[Tab] jobs   [Esc] pause" },
+        { "to the car", false, "[W] [A] [S] [D] walk   [Z] [C] camera   [Space] jump   [Tab] jobs   [Esc] pause" },
         { "driving", false, "[W] drive   [S] brake / reverse   [A] [D] steer   [Tab] jobs   [Esc] pause" },
         { "driving", true, "[RT] drive   [LT] brake / reverse   [LS] steer   [Y] jobs   [Start] pause" },
         { "pause", false, "[Enter] select   [Esc] back   [Up] [Down] [Left] [Right] move" },
@@ -97,6 +98,7 @@ public sealed class KeyStripTests
                 Assert.True(d.Level.rePosition, "the mechanic is still finishing the job");
                 break;
             case "driving":
+            case "to the car":
                 d.StartPlaying();
                 while (d.Level.currenTaskNumber != TaskId.TestDrive)
                 {
@@ -107,8 +109,11 @@ public sealed class KeyStripTests
                     var button = new[] { c.wheelRepairButton, c.paintingButton, c.hammerUseButton, c.stickeringButton, c.engineRepairingButton, c.lightRepairingButton }[task - 1]!;
                     d.Repair(button);
                 }
+                Assert.True(d.Level.ISDriveModeOn, "the test drive is the task now");
+                d.Engine.RunSeconds(3.5, GamePlayDriver.Frame);
+                if (mode == "to the car") break;
                 d.EnterMarker();
-                Assert.True(d.Level.ISDriveModeOn, "the drive begins");
+                Assert.True(d.Level.driveCar!.ActiveSelf, "the drive begins");
                 break;
             case "pause":
                 d.StartPlaying();
@@ -121,7 +126,7 @@ public sealed class KeyStripTests
     [MemberData(nameof(Modes))]
     public void The_strip_offers_the_keys_of_the_mode_on_the_device_in_use(string mode, bool pad, string expected)
     {
-        using var d = new GamePlayDriver(level: mode == "driving" ? 5 : 3);
+        using var d = new GamePlayDriver(level: mode is "driving" or "to the car" ? 5 : 3);
         Reach(d, mode);
         Use(d, pad);
         Assert.Equal(expected, Shown(d));
@@ -134,10 +139,12 @@ public sealed class KeyStripTests
         d.StartPlaying();
         var strip = Strip(d);
         float scale = 720f / 1080f;
+        Assert.True(strip.ShownPrompts >= 5, $"the walking prompts show: '{strip.Describe()}'");
         var caption = strip.captions[0];
-        var cap = strip.caps[0];
-        Assert.True(caption.FontSize * scale >= 18f, $"captions are {caption.FontSize * scale:0.0} px tall at 1280x720");
-        Assert.True(cap.Text.FontSize * scale >= 18f, $"cap letters are {cap.Text.FontSize * scale:0.0} px tall at 1280x720");
+        foreach (var label in strip.captions.Where(c => c.Owner.ActiveSelf))
+            Assert.True(label.FontSize * scale >= 18f, $"caption '{label.Text}' is {label.FontSize * scale:0.0} px tall at 1280x720");
+        foreach (var cap in strip.caps.Where(c => c.Root.ActiveSelf))
+            Assert.True(cap.Text.FontSize * scale >= 18f, $"cap '{cap.Text.Text}' is {cap.Text.FontSize * scale:0.0} px tall at 1280x720");
         var plate = strip.plate!.Owner.RequireComponent<UiImage>().Color;
         foreach (var behind in new[] { ColorF.White, ColorF.Black, ColorF.Hex("#FFB20F") })
         {

@@ -126,6 +126,7 @@ public static partial class HudBuilder
             hud = ui,
             playGroup = playKeys,
             joystick = joystick.Owner,
+            driveGroup = drive,
             toolCards = tools,
             actionButtons = actionButtons,
             picker = toolGroup.GetComponent<ShelfToolPicker>(),

@@ -80,7 +80,6 @@ public sealed class ControlsPage
         for (int t = 0; t < Tabs.Length; t++)
         {
             var tab = CaptionButton(card, "Tab" + t, Tabs[t].Title, Top, new Vector2(tabStart + t * (tabWidth + tabGap), 72), new Vector2(tabWidth, 72), UiPalette.PanelRaised);
-            tab.Owner.GetComponent<UiImage>()!.OutlineColor = UiPalette.Accent;
             tabs[t] = tab;
             var page = Fill(card, "Page" + t, 0, 160, 0, 130);
             pages[t] = page;
@@ -102,6 +101,9 @@ public sealed class ControlsPage
         capture.SetActive(false);
 
         component.tabs = tabs;
+        component.tabShownColor = UiPalette.PanelEdge;
+        component.tabColor = UiPalette.PanelRaised;
+        component.tabShownRim = UiPalette.Accent;
         component.pages = pages;
         component.rows = rows.ToArray();
         component.capture = capture;
