@@ -24,6 +24,9 @@ public sealed class AutoplayOptions
     /// <summary>What the level is played with: touches (the default), the keyboard alone or a pad alone.</summary>
     public AutoplayInput Input { get; init; } = AutoplayInput.Pointer;
 
+    /// <summary>The answer to the privacy consent question when the menu asks it (the rate dialog is always answered not now).</summary>
+    public bool Consent { get; init; } = true;
+
     /// <summary>Chooses the sticker designs offered by the sticker dialog; the same seed makes the same choices.</summary>
     public int StickerSeed { get; init; } = 7;
 }

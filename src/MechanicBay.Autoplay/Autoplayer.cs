@@ -93,7 +93,7 @@ public sealed class Autoplayer : IDisposable
             _ => new TouchHands(_fingers),
         };
         _level = new LevelPlayer(engine, _hands, _options, Note);
-        _menu = new MenuPlayer(_fingers, Note);
+        _menu = new MenuPlayer(_fingers, Note, _options.Consent);
         _nextLevel = _options.Level ?? MyGameConstants.currentLevel;
         engine.SceneLoaded += OnSceneLoaded;
         engine.FrameEnded += OnFrameEnded;

@@ -17,11 +17,13 @@ internal sealed class MenuPlayer
     private readonly Action<string> _note;
     private readonly SceneButtons _buttons = new();
     private readonly List<startLevel> _levels = new();
+    private readonly FrontDialogs _dialogs;
 
-    public MenuPlayer(Fingers fingers, Action<string> note)
+    public MenuPlayer(Fingers fingers, Action<string> note, bool consent = true)
     {
         _fingers = fingers;
         _note = note;
+        _dialogs = new FrontDialogs(fingers, note, consent);
     }
 
     public void Enter(Scene scene)
@@ -39,6 +41,7 @@ internal sealed class MenuPlayer
     /// <summary>Decides this frame's touches on the way to level <paramref name="level"/>.</summary>
     public void Step(int level)
     {
+        if (_dialogs.Step(_buttons)) return;
         for (int i = 0; i < _levels.Count; i++)
         {
             var start = _levels[i];

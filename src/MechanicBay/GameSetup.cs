@@ -4,6 +4,7 @@ using MechanicBay.Content.Audio;
 using MechanicBay.Content.Levels;
 using MechanicBay.Content.Models.Cars;
 using MechanicBay.Content.Scenes;
+using MechanicBay.Game.Frontend;
 using MechanicBay.Game.State;
 using MechanicBay.Platform.Core;
 using MechanicBay.Showcase;
@@ -46,6 +47,7 @@ public static class GameSetup
     {
         MyGameConstants.ResetAll();
         StoredKeys.DeclareRanges(engine.Prefs);
+        DesktopSettings.Restore(engine);
         if (options.Level is int level) MyGameConstants.currentLevel = level;
         // The choice the mechanic selection would make: the mechanic is stored, the skin is the run's.
         if (options.Mechanic is int mechanic) engine.Prefs.SetInt(StoredKeys.CharaterSelect, mechanic);

@@ -31,6 +31,8 @@ public static class InputActions
     public const string Back = "Back";
     public const string Pause = "Pause";
     public const string JobsList = "JobsList";
+    /// <summary>Opens the settings during play (the settings button beside the level badge).</summary>
+    public const string Settings = "Settings";
     public const string Throttle = "Throttle";
     public const string Brake = "Brake";
     public const string SteerLeft = "SteerLeft";
@@ -76,6 +78,7 @@ public static class InputActions
         new(Back, "Back", [K(Key.Escape)], [P(PadButton.B)]),
         new(Pause, "Pause", [K(Key.Escape)], [P(PadButton.Start)]),
         new(JobsList, "Job list", [K(Key.Tab)], [P(PadButton.Y)]),
+        new(Settings, "Settings", [K(Key.F1)], [P(PadButton.Back)]),
         new(Throttle, "Drive: throttle", [K(Key.W), K(Key.Up)], [Plus(PadAxis.RightTrigger)]),
         new(Brake, "Drive: brake and reverse", [K(Key.S), K(Key.Down)], [Plus(PadAxis.LeftTrigger)]),
         new(SteerLeft, "Drive: steer left", [K(Key.A), K(Key.Left)], [Minus(PadAxis.LeftX)]),

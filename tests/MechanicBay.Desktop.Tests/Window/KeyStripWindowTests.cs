@@ -97,7 +97,6 @@ public sealed class KeyStripWindowTests
             _w.Engine.RunSeconds(1, 1f / 60f);
             ui.okButtonClicked();
             _w.Engine.RunSeconds(2, 1f / 60f);
-            ui.showPauseDialogue();
             ui.SettingsButtonClicked();
             var page = SceneButtons.FindAny<ControlsSettings>(scene)!;
             page.Open();

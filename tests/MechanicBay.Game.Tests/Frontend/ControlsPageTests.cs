@@ -22,10 +22,8 @@ public sealed class ControlsPageTests
     private static ControlsSettings OpenPage(HudFixture f)
     {
         f.StartPlaying();
-        f.Ui.showPauseDialogue();
-        f.RealSeconds(0.4);
         f.Ui.SettingsButtonClicked();
-        f.RealSeconds(0.4);
+        f.RealSeconds(0.6);
         var opener = f.Ui.SettingsDialog!.FindDescendant("Controls")!.RequireComponent<UiButton>();
         f.Click(opener);
         f.RealSeconds(0.4);
@@ -79,8 +77,8 @@ public sealed class ControlsPageTests
         Key(f, Platform.Input.Key.Escape);
         Assert.False(page.Capturing, "Escape cancels");
         Assert.Equal(InputBinding.Of(Platform.Input.Key.Space), f.Engine.Input.Map.GetBinding(InputActions.Jump, 0));
-        Assert.True(page.Owner.ActiveSelf && f.Ui.SettingsDialog!.ActiveSelf && f.Ui.PauseDialogue!.ActiveSelf,
-            "the one Escape only cancelled: the page, the settings and the pause stay");
+        Assert.True(page.Owner.ActiveSelf && f.Ui.SettingsDialog!.ActiveSelf && !f.Ui.PauseDialogue!.ActiveSelf,
+            "the one Escape only cancelled: the page and the settings stay, and nothing paused");
         Key(f, Platform.Input.Key.Escape);
         Assert.False(page.Owner.ActiveSelf, "the next Escape closes the page");
         Assert.True(f.Ui.SettingsDialog!.ActiveSelf, "and leaves the settings");
@@ -113,16 +111,11 @@ public sealed class ControlsPageTests
     {
         using var f = HudFixture.Create(level: 3, realHud: true);
         f.StartPlaying();
-        Key(f, Platform.Input.Key.Escape);
-        Assert.True(f.Ui.PauseDialogue!.ActiveSelf, "Escape pauses");
-        f.RealSeconds(0.4);
-        Key(f, Platform.Input.Key.Down);
-        Key(f, Platform.Input.Key.Down);
-        Assert.Equal("Settings", f.Engine.Ui.FocusedButton?.Owner.Name);
-        Key(f, Platform.Input.Key.Enter);
-        Assert.True(f.Ui.SettingsDialog!.ActiveSelf, "Enter opens the settings");
-        f.RealSeconds(0.4);
-        Key(f, Platform.Input.Key.Up);
+        Key(f, Platform.Input.Key.F1);
+        Assert.True(f.Ui.SettingsDialog!.ActiveSelf, "F1 opens the settings");
+        f.RealSeconds(0.6);
+        Assert.Equal("Close", f.Engine.Ui.FocusedButton?.Owner.Name);
+        Key(f, Platform.Input.Key.Left);
         Assert.Equal("Controls", f.Engine.Ui.FocusedButton?.Owner.Name);
         Key(f, Platform.Input.Key.Enter);
         var page = f.Hud!.ControlsPage.RequireComponent<ControlsSettings>();
@@ -199,10 +192,8 @@ public sealed class ControlsPageTests
             using (var first = new GamePlayDriver(level: 3, dataDirectory: dir))
             {
                 first.StartPlaying();
-                first.Hud.showPauseDialogue();
-                first.Engine.RunSeconds(0.4, GamePlayDriver.Frame);
                 first.Hud.SettingsButtonClicked();
-                first.Engine.RunSeconds(0.4, GamePlayDriver.Frame);
+                first.Engine.RunSeconds(0.6, GamePlayDriver.Frame);
                 first.Click(first.Hud.SettingsDialog!.FindDescendant("Controls")!);
                 var page = first.Scene.FindFirst<ControlsSettings>()!;
                 first.Click(page.tabs[Array.FindIndex(ControlsPage.Tabs, t => t.Actions.Contains(InputActions.Tool3))].Owner);

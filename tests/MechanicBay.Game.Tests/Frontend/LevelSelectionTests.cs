@@ -18,6 +18,8 @@ public sealed class LevelSelectionTests
                 .Register("GamePlay", s => s.CreateObject("Game"));
             Engine = new Engine(catalog, new EngineOptions { RethrowComponentErrors = true, Seed = 3, ScreenWidth = 1280, ScreenHeight = 720 });
             Engine.Input.Source = Input;
+            // A player who has answered the consent question before: it does not cover the selection.
+            Engine.Prefs.SetInt(StoredKeys.ConsentAccepted, 1);
             Engine.LoadScene(MainMenuSceneBuilder.SceneName);
             Engine.RunFrames(2);
         }

@@ -289,30 +289,33 @@ public sealed class HudKeysTests
         Assert.Equal(pointer, key);
     }
 
-    [Fact]
-    public void One_escape_closes_the_settings_only_and_one_more_resumes_without_pausing_again()
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void One_back_closes_the_settings_only_and_the_next_pauses_and_resumes(bool pad)
     {
         using var d = new GamePlayDriver(level: 4);
         d.Engine.Trace.StartToMemory();
-        StartByKeys(d, pad: false);
+        StartByKeys(d, pad);
         int Clicks() => new Trace(d.Engine.Trace.MemoryLines).OfKind("sound").Count(l => l["name"] == "buttonClicked" && l["action"] == "play");
         int before = Clicks();
-        Tap(d, false, Key.Escape, default);
-        Assert.True(d.Hud.PauseDialogue!.ActiveSelf, "Escape pauses");
+        Tap(d, pad, Key.F1, PadButton.Back);
+        Assert.True(d.Hud.SettingsDialog!.ActiveSelf, "F1 or the pad's Back button opens the settings in play");
         Assert.Equal(before + 1, Clicks());
-        d.Engine.RunSeconds(0.4, GamePlayDriver.Frame);
-        d.Hud.SettingsButtonClicked();
-        d.Engine.RunSeconds(0.4, GamePlayDriver.Frame);
-        int opened = Clicks();
-        Tap(d, false, Key.Escape, default);
-        Assert.False(d.Hud.SettingsDialog!.ActiveSelf, "Escape closes the settings");
-        Assert.True(d.Hud.PauseDialogue.ActiveSelf, "and only the settings: the pause dialog stays");
-        Assert.Equal(opened + 1, Clicks());
-        Tap(d, false, Key.Escape, default);
-        Assert.False(d.Hud.PauseDialogue.ActiveSelf, "the next Escape resumes");
+        d.Engine.RunSeconds(0.5, GamePlayDriver.Frame);
+        Tap(d, pad, Key.Escape, PadButton.B);
+        Assert.Equal(before + 2, Clicks());
+        Assert.False(d.Hud.PauseDialogue!.ActiveSelf, "the one press closed the settings and did not also pause");
+        Assert.Equal(1f, d.Engine.Clock.TimeScale);
+        d.Engine.RunSeconds(1.6, GamePlayDriver.Frame);
+        Assert.False(d.Hud.SettingsDialog.ActiveSelf, "the settings went");
+        Tap(d, pad, Key.Escape, PadButton.B);
+        Assert.True(d.Hud.PauseDialogue.ActiveSelf, "the next press pauses");
+        d.Engine.RunSeconds(0.5, GamePlayDriver.Frame);
+        Tap(d, pad, Key.Escape, PadButton.B);
+        Assert.False(d.Hud.PauseDialogue.ActiveSelf, "and the one after resumes");
         d.Engine.RunFrames(10, GamePlayDriver.Frame);
-        Assert.False(d.Hud.PauseDialogue.ActiveSelf, "and does not pause again");
-        Assert.Equal(opened + 2, Clicks());
+        Assert.False(d.Hud.PauseDialogue.ActiveSelf, "without pausing again");
+        Assert.Equal(before + 4, Clicks());
     }
 
     [Fact]

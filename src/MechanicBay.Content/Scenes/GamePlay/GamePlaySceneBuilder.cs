@@ -13,6 +13,7 @@ using MechanicBay.Game.Mechanic;
 using MechanicBay.Game.State;
 using MechanicBay.Platform.Rendering;
 using MechanicBay.Platform.Scenes;
+using MechanicBay.Platform.Storage;
 using MechanicBay.Platform.UI;
 
 namespace MechanicBay.Content.Scenes.GamePlay;
@@ -40,7 +41,7 @@ public static class GamePlaySceneBuilder
         var sounds = SoundsBuilder.Build(scene, context.Sounds);
         var male = MechanicRigBuilder.Build(scene, MechanicKind.Male);
         var female = MechanicRigBuilder.Build(scene, MechanicKind.Female);
-        var hud = HudBuilder.Build(scene, HudOptionsFor(records));
+        var hud = HudBuilder.Build(scene, HudOptionsFor(records, context.EngineContext.Prefs));
         var drive = BuildDrive(scene, hud, bay.Materials);
         var marker = MarkerBuilder.Build(scene);
 
@@ -136,7 +137,7 @@ public static class GamePlaySceneBuilder
         BindButtons(hud, level, tools);
     }
 
-    private static HudOptions HudOptionsFor(IReadOnlyList<LevelRecord> records)
+    private static HudOptions HudOptionsFor(IReadOnlyList<LevelRecord> records, PreferenceStore prefs)
     {
         var previews = new Texture?[StickerCatalog.Count];
         var names = new string[StickerCatalog.Count];
@@ -145,7 +146,15 @@ public static class GamePlaySceneBuilder
             previews[i] = StickerTextures.Get(i);
             names[i] = StickerCatalog.Name(i);
         }
-        return new HudOptions { StickerDesigns = previews, StickerNames = names, LevelTexts = LevelJobs.Texts(records) };
+        return new HudOptions
+        {
+            StickerDesigns = previews,
+            StickerNames = names,
+            LevelTexts = LevelJobs.Texts(records),
+            // The settings' sliders start at the stored volumes.
+            MusicVolume = prefs.GetFloat(StoredKeys.MusicValue, StoredKeys.MusicValueDefault),
+            SoundVolume = prefs.GetFloat(StoredKeys.FXValue, StoredKeys.FXValueDefault),
+        };
     }
 
     // The drive runs on the yard and track outside the door, through its numbered arches, into the lined

@@ -40,7 +40,8 @@ public static partial class HudBuilder
         int level = options.LevelIndex ?? MyGameConstants.currentLevel;
 
         var root = scene.CreateObject("HUD");
-        var canvas = root.AddComponent(new Canvas { SortOrder = options.SortOrder });
+        // The tallest HUD dialog, the objective with ten jobs, needs 980 units: a bigger UI size stops there.
+        var canvas = root.AddComponent(new Canvas { SortOrder = options.SortOrder, MinimumSize = new Vector2(0, 980) });
         var ui = root.AddComponent<uiHandler>();
         ui.levelwise = (string[])FirstLevelObjectives.Clone();
         ui.levelTexts = options.LevelTexts.ToArray();
@@ -91,6 +92,12 @@ public static partial class HudBuilder
         var pauseGroup = Group(HudRefs.PauseGroup, "PauseButton");
         var pauseButton = IconButton(pauseGroup, "Pause", UiIcon.Pause, TopRight, new Vector2(-36, 30), 104, UiPalette.PanelRaised);
         pauseButton.OnClick(ui.showPauseDialogue);
+        // The settings are offered during play, beside the level badge, not from the pause: their close
+        // waits 1.5 s of scaled time, which at the pause time scale would be days.
+        var settingsButton = IconButton(pauseGroup, "Settings", UiIcon.Settings, TopLeft, new Vector2(300, 24), 84, UiPalette.PanelRaised);
+        settingsButton.OnClick(ui.SettingsButtonClicked);
+        settingsButton.BindAction(InputActions.Settings);
+        UiKeyCaps.Badge(settingsButton, InputActions.Settings, BottomRight, new Vector2(10, 8));
         // Pause (Escape, Start) and, in play where there is nothing to go back from, Back (pad B) too.
         pauseButton.BindAction(InputActions.Pause);
         pauseButton.BindAction(InputActions.Back);
@@ -114,7 +121,7 @@ public static partial class HudBuilder
         var stickerGroup = Group(HudRefs.StickerGroup, "Stickers");
         var stickers = StickerDialog.Build(stickerGroup, ui, options);
 
-        var dialogs = BuildDialogs(root, ui, level);
+        var dialogs = BuildDialogs(root, ui, level, options);
 
         ui.controls = controls;
         // Escape and the pad's back button are the dialogs' own (their focus scopes); in play the pause
@@ -166,7 +173,7 @@ public static partial class HudBuilder
             ResumeButton = dialogs.Pause.Resume,
             PauseRestartButton = dialogs.Pause.Restart,
             PauseHomeButton = dialogs.Pause.Home,
-            PauseSettingsButton = dialogs.Pause.Settings,
+            SettingsButton = settingsButton,
             NextButton = dialogs.Complete.Next,
             CompleteRestartButton = dialogs.Complete.Restart,
             CompleteHomeButton = dialogs.Complete.Home,
@@ -177,8 +184,10 @@ public static partial class HudBuilder
             SettingsCloseButton = dialogs.Settings.Close,
             MusicSlider = dialogs.Settings.Music,
             SoundSlider = dialogs.Settings.Sound,
+            Settings = dialogs.Settings,
+            Shop = dialogs.Store,
             KeyStrip = dialogs.Keys,
-            ControlsPage = dialogs.Settings.Controls.Root,
+            ControlsPage = dialogs.Controls.Root,
         };
     }
 

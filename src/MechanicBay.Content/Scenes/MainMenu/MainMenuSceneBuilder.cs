@@ -24,6 +24,13 @@ public sealed class MainMenuRefs
     public required UiButton[] LevelButtons { get; init; }
     public required UiButton BackButton { get; init; }
     public required SceneObject Loading { get; init; }
+
+    /// <summary>The shop, settings, rate and consent dialogs over the menu.</summary>
+    public required MenuDialogs Dialogs { get; init; }
+
+    /// <summary>The corner buttons that open the settings and the shop until the main-menu panel has its own.</summary>
+    public required UiButton SettingsButton { get; init; }
+    public required UiButton ShopButton { get; init; }
 }
 
 /// <summary>
@@ -46,7 +53,9 @@ public static class MainMenuSceneBuilder
         scene.CreateObject("MenuStart").AddComponent(new MenuStart { soundManager = sound });
 
         var root = scene.CreateObject("Menu");
-        root.AddComponent(new Canvas { SortOrder = 0 });
+        // The level selection's grid needs the whole reference height: a bigger UI size grows the menu
+        // only on windows that leave that room (4:3, 16:10).
+        root.AddComponent(new Canvas { SortOrder = 0, MinimumSize = new Vector2(0, 1080) });
         BuildBackground(root);
 
         var panel = Fill(root, "LevelSelection");
@@ -84,6 +93,12 @@ public static class MainMenuSceneBuilder
         back.OnClick(selection.backButtonPressed);
 
         // The loading image lies over everything else.
+        // The corner buttons lie under the dialogs, which dim and block them while they are up.
+        var (settingsButton, shopButton) = BuildCornerButtons(root);
+        var dialogs = MenuDialogs.Build(root, context, sound);
+        settingsButton.OnClick(sound.playButtonClickedSound).OnClick(sound.dialogueBoxSound).OnClick(() => dialogs.Settings.Root.SetActive(true));
+        shopButton.OnClick(dialogs.Shop.Store.HealthPacksButtonUp);
+
         var loading = BuildLoading(root);
         foreach (var level in levels) level.loading = loading;
 
@@ -96,6 +111,9 @@ public static class MainMenuSceneBuilder
             LevelButtons = buttons,
             BackButton = back,
             Loading = loading,
+            Dialogs = dialogs,
+            SettingsButton = settingsButton,
+            ShopButton = shopButton,
         };
     }
 
@@ -121,6 +139,15 @@ public static class MainMenuSceneBuilder
         var badge = Node(bg, "Emblem", TopLeft, new Vector2(40, 24), new Vector2(110, 110));
         badge.AddComponent(new UiImage { Texture = UiArt.Emblem, PreserveAspect = true, RaycastTarget = false });
         Text(bg, "Name", "MECHANIC BAY", 56, TopLeft, new Vector2(170, 46), new Vector2(600, 70), TextAlignment.MiddleLeft, UiPalette.Accent, bold: true);
+    }
+
+    // The settings and shop in the top right corner, until the main-menu panel offers its own.
+    private static (UiButton Settings, UiButton Shop) BuildCornerButtons(SceneObject root)
+    {
+        var corner = Node(root, "Corner", TopRight, Vector2.Zero, new Vector2(300, 160));
+        var settings = IconButton(corner, "Settings", UiIcon.Settings, TopRight, new Vector2(-36, 30), 104, UiPalette.PanelRaised);
+        var shop = IconButton(corner, "Shop", UiIcon.Store, TopRight, new Vector2(-156, 30), 104, UiPalette.Warning);
+        return (settings, shop);
     }
 
     private static SceneObject BuildLoading(SceneObject root)

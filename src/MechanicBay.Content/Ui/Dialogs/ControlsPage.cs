@@ -14,7 +14,7 @@ namespace MechanicBay.Content.Ui.Dialogs;
 /// driving and in the menus; each action's row has two boxes for the keyboard and mouse and two for
 /// the pad. <see cref="ControlsSettings"/> does the work. Any settings dialog takes it with one line:
 /// <code>
-/// ControlsPage.AddTo(settings, screenRoot, new Vector2(0, 400));
+/// ControlsPage.AddTo(settings.Dialog, screenRoot, UiKit.Bottom, new Vector2(-430, -36));
 /// </code>
 /// </summary>
 public sealed class ControlsPage
@@ -26,7 +26,7 @@ public sealed class ControlsPage
         ("ON FOOT", [InputActions.MoveForward, InputActions.MoveBack, InputActions.MoveLeft, InputActions.MoveRight,
             InputActions.CameraLeft, InputActions.CameraRight, InputActions.Jump, InputActions.Sprint, InputActions.Fly]),
         ("WORKSHOP", [InputActions.Interact, InputActions.Tool1, InputActions.Tool2, InputActions.Tool3, InputActions.Tool4,
-            InputActions.Tool5, InputActions.Tool6, InputActions.ToolPrevious, InputActions.ToolNext, InputActions.JobsList, InputActions.Pause]),
+            InputActions.Tool5, InputActions.Tool6, InputActions.ToolPrevious, InputActions.ToolNext, InputActions.JobsList, InputActions.Pause, InputActions.Settings]),
         ("DRIVING", [InputActions.Throttle, InputActions.Brake, InputActions.SteerLeft, InputActions.SteerRight]),
         ("MENUS", [InputActions.Confirm, InputActions.Back, InputActions.NavigateUp, InputActions.NavigateDown,
             InputActions.NavigateLeft, InputActions.NavigateRight, InputActions.FocusNext, InputActions.FocusPrevious]),
@@ -53,12 +53,12 @@ public sealed class ControlsPage
 
     /// <summary>
     /// Puts a "CONTROLS" button on <paramref name="settings"/>' card at <paramref name="buttonPosition"/>
-    /// (from its top centre) and builds the page under <paramref name="screen"/>, in front of the settings.
+    /// from its <paramref name="anchor"/> and builds the page under <paramref name="screen"/>, in front of the settings.
     /// </summary>
-    public static ControlsPage AddTo(UiDialog settings, SceneObject screen, Vector2 buttonPosition)
+    public static ControlsPage AddTo(UiDialog settings, SceneObject screen, Vector2 anchor, Vector2 buttonPosition)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var opener = CaptionButton(settings.Card, "Controls", "CONTROLS", Top, buttonPosition, new Vector2(440, 96), UiPalette.PanelRaised, UiIcon.Settings);
+        var opener = CaptionButton(settings.Card, "Controls", "CONTROLS", anchor, buttonPosition, new Vector2(380, 100), UiPalette.PanelRaised, UiIcon.Settings);
         var page = Build(screen, settings.Focus.Priority + 10);
         opener.OnClick(page.Settings.Open);
         return new ControlsPage(page.Dialog, page.Settings, opener, page.Done);
