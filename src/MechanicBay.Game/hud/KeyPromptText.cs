@@ -53,7 +53,7 @@ public sealed class KeyPromptText : Component
         label.Text = keys.Length == 0 ? fallback : string.Format(System.Globalization.CultureInfo.InvariantCulture, format, keys);
     }
 
-    /// <summary>The prompt's caps as words: "W A S D", "Z C", "the left stick"; "" when the device has none.</summary>
+    /// <summary>The prompt's caps as words: "W A S D", "Z and C", "the left stick"; "" when the device has none.</summary>
     public static string Describe(ActionMap map, InputDevice device, KeyPrompt prompt)
     {
         var parts = new List<string>();
@@ -70,6 +70,6 @@ public sealed class KeyPromptText : Component
             };
             if (parts.Count == 0 || parts[^1] != text) parts.Add(text);
         }
-        return string.Join(" ", parts);
+        return parts.Count == 2 ? parts[0] + " and " + parts[1] : string.Join(" ", parts);
     }
 }

@@ -48,6 +48,10 @@ public sealed class KeyStripWindowTests
                     // The pause dialog, in front of the drive: the player stops playing.
                     player.Detach();
                     scene.FindFirst<uiHandler>()!.showPauseDialogue();
+                    // A move of the focus: the ring goes round the button it lands on.
+                    if (device == AutoplayInput.Keys) player.Input.TapKey(MechanicBay.Platform.Input.Key.Down);
+                    else player.Input.TapPad(MechanicBay.Platform.Input.PadButton.DpadDown);
+                    _w.Engine.Input.Source = player.Input;
                 }
                 // Played on without drawing up to the mode, then drawn.
                 bool reached = false;
@@ -78,8 +82,12 @@ public sealed class KeyStripWindowTests
                     Assert.True(light > capArea * 0.5f, $"{name} {mode}: light key caps ({light} of {capArea:0} pixels); strip '{strip.Describe()}'");
                 else
                     Assert.True(capDark > capArea * 0.3f && light < capArea * 0.15f, $"{name} {mode}: dark pad glyphs ({capDark} dark, {light} light of {capArea:0}); strip '{strip.Describe()}'");
+                if (mode == HudPromptMode.Dialog)
+                    Assert.True(_w.Engine.Ui.FocusVisible && _w.Engine.Ui.FocusedButton?.Owner.Name == "Restart",
+                        $"{name}: the focus ring is on the pause dialog's second button ({_w.Engine.Ui.FocusedButton?.Owner.Name})");
                 Shot($"strip-{name}-{mode.ToString().ToLowerInvariant()}.png");
             }
+            _w.Engine.Input.Source = player.Input.Underlying;
         });
     }
 
@@ -98,6 +106,8 @@ public sealed class KeyStripWindowTests
             ui.okButtonClicked();
             _w.Engine.RunSeconds(2, 1f / 60f);
             ui.SettingsButtonClicked();
+            _w.Frames(30);
+            Shot("settings-with-controls.png");
             var page = SceneButtons.FindAny<ControlsSettings>(scene)!;
             page.Open();
             page.ShowTab(2);

@@ -215,6 +215,31 @@ public sealed class KeyStripTests
         Assert.Equal(jobs, objective.RequireComponent<KeyCapBadge>().Shown);
     }
 
+    [Theory]
+    [InlineData(false, "Drag the joystick or use W A S D to walk", "Drag on the right, or use Z and C, to look around")]
+    [InlineData(true, "Drag the joystick or use the left stick to walk", "Drag on the right, or use the right stick, to look around")]
+    public void The_first_play_prompts_name_the_bindings_of_the_device_in_use_under_the_dialogs(bool pad, string walk, string look)
+    {
+        using var d = new GamePlayDriver(level: 3);
+        d.StartPlaying();
+        // The device changes while the first prompt shows: the prompt follows it.
+        Use(d, pad);
+        var prompts = d.Scene.FindByPath("HUD/PromptLayer/Prompts")!;
+        string Shown(string name)
+        {
+            var panel = prompts.FindDescendant(name)!;
+            Assert.True(d.Engine.RunUntil(() => panel.ActiveInHierarchy, 60 * 6, GamePlayDriver.Frame), $"the {name} prompt comes");
+            return panel.FindDescendant("Text")!.RequireComponent<TextLabel>().Text;
+        }
+        Assert.Equal(walk, Shown("Walk"));
+        Assert.Equal(look, Shown("Look"));
+        // Drawn after the play HUD and before the dialogs, so no dialog is ever under a prompt.
+        var hud = d.Hud.Owner;
+        int layer = hud.Children.ToList().IndexOf(prompts.Parent!);
+        foreach (var dialog in new[] { d.Hud.SettingsDialog!, d.Hud.storeDialogue!, d.Hud.PauseDialogue!, d.Hud.ObjectiveDialogue! })
+            Assert.True(layer < hud.Children.ToList().IndexOf(dialog), $"the prompts lie under {dialog.Name}");
+    }
+
     private static ColorF Over(ColorF top, ColorF under) =>
         new(top.R * top.A + under.R * (1 - top.A), top.G * top.A + under.G * (1 - top.A), top.B * top.A + under.B * (1 - top.A));
 

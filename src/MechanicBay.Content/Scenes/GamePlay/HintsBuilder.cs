@@ -60,7 +60,7 @@ internal static class HintsBuilder
     /// </summary>
     public static PlaneBuyTutorial BuildPrompts(HudRefs hud)
     {
-        var holder = Node(hud.Root, "Prompts", Center, Vector2.Zero, new Vector2(1920, 1080));
+        var holder = Node(hud.PromptLayer, "Prompts", Center, Vector2.Zero, new Vector2(1920, 1080));
         RectOf(holder).Stretch();
         holder.SetActive(false);
         var groups = hud.Handler.controls;

@@ -118,6 +118,9 @@ public static partial class HudBuilder
         var heldGroup = Group(HudRefs.HeldObjectiveGroup, "HeldObjective");
         BuildHeldObjective(heldGroup, ui, ObjectiveDialog.JobCount(ui, level));
 
+        // Where the scene puts its first-play prompts: over the play HUD, under every dialog.
+        var promptLayer = Fill(root, "PromptLayer");
+
         var stickerGroup = Group(HudRefs.StickerGroup, "Stickers");
         var stickers = StickerDialog.Build(stickerGroup, ui, options);
 
@@ -187,6 +190,7 @@ public static partial class HudBuilder
             Settings = dialogs.Settings,
             Shop = dialogs.Store,
             KeyStrip = dialogs.Keys,
+            PromptLayer = promptLayer,
             ControlsPage = dialogs.Controls.Root,
         };
     }

@@ -118,6 +118,9 @@ public sealed class HudRefs
     public required SettingsDialog Settings { get; init; }
     public required ShopDialog Shop { get; init; }
 
+    /// <summary>An empty layer over the play HUD and under the dialogs, for the scene's own prompts.</summary>
+    public required SceneObject PromptLayer { get; init; }
+
     /// <summary>The strip of the keys that work now, over the dialogs.</summary>
     public required KeyPromptStrip KeyStrip { get; init; }
 
