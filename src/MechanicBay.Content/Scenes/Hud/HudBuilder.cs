@@ -65,7 +65,7 @@ public static partial class HudBuilder
         var (joystick, touchPad, drag) = BuildFootControls(foot);
 
         var drive = Group(HudRefs.DriveGroup, "DriveControls");
-        var driving = BuildDriveControls(drive, out var throttle, out var brake, out var left, out var right);
+        var driving = BuildDriveControls(drive, out var throttle, out var brake, out var left, out var right, out var gateCounter);
 
         // The repair-mode group is switched by mode; the repair widgets themselves are shown and
         // hidden one by one by the mechanic and live in the always-shown repair group below.
@@ -77,7 +77,7 @@ public static partial class HudBuilder
         var badge = Group(HudRefs.LevelBadgeGroup, "LevelBadge");
         BuildLevelBadge(badge, level);
 
-        BuildChecklist(root, ui);
+        var driveLine = BuildChecklist(root, ui);
 
         // The key strip itself lies over the dialogs (it prompts them too); this group says when the play HUD is up.
         var playKeys = Group(HudRefs.KeyHintsGroup, "KeyHints");
@@ -192,6 +192,8 @@ public static partial class HudBuilder
             KeyStrip = dialogs.Keys,
             PromptLayer = promptLayer,
             ControlsPage = dialogs.Controls.Root,
+            GateCounter = gateCounter,
+            DriveObjective = driveLine,
         };
     }
 
@@ -237,8 +239,15 @@ public static partial class HudBuilder
     }
 
     private static DrivingControls BuildDriveControls(SceneObject group, out UiButton throttle, out UiButton brake,
-        out UiButton left, out UiButton right)
+        out UiButton left, out UiButton right, out GateCounter counter)
     {
+        // Which gate is next, under the timer: the drive's progress at a glance.
+        var plate = Panel(group, "GatePlate", Top, new Vector2(0, 116), new Vector2(460, 68), UiPalette.Panel, ImageShape.Rounded, 34);
+        plate.GetComponent<UiImage>()!.OutlineColor = UiPalette.Accent;
+        plate.GetComponent<UiImage>()!.OutlineWidth = 3f;
+        var gateLabel = TextFill(plate, "Gate", GateCounter.GateText(1, 1), 36, TextAlignment.MiddleCenter, UiPalette.Accent, bold: true);
+        counter = plate.AddComponent(new GateCounter { label = gateLabel });
+
         var controls = group.AddComponent<DrivingControls>();
         var face = new ColorF(0.12f, 0.17f, 0.24f, 0.78f);
         left = IconButton(group, "SteerLeft", UiIcon.SteerLeft, BottomLeft, new Vector2(60, -70), 190, face);
@@ -287,7 +296,7 @@ public static partial class HudBuilder
         TextFill(pill, "Label", "LEVEL " + (level + 1), 36, TextAlignment.MiddleCenter, UiPalette.Accent, bold: true);
     }
 
-    private static void BuildChecklist(SceneObject root, uiHandler ui)
+    private static DriveObjectiveLine BuildChecklist(SceneObject root, uiHandler ui)
     {
         // Outside the control groups: the rows stay on screen beside the objective and level-end dialogs.
         var list = Node(root, "Checklist", TopLeft, new Vector2(32, 122), new Vector2(400, 560));
@@ -325,6 +334,14 @@ public static partial class HudBuilder
         ui.checklist = rows;
         ui.tick = ticks;
         ui.checkListImages = holders;
+
+        // Under the last row during the test drive: what the drive wants next.
+        var line = Panel(list, "DriveLine", TopLeft, new Vector2(0, 50), new Vector2(560, 56), UiPalette.PanelSolid, ImageShape.Rounded, 22);
+        line.GetComponent<UiImage>()!.OutlineColor = UiPalette.Task(7);
+        line.GetComponent<UiImage>()!.OutlineWidth = 3f;
+        var lineLabel = TextFill(line, "Text", DriveObjectiveLine.GetInText, 24, TextAlignment.MiddleLeft, UiPalette.Text, bold: true, left: 18, right: 12);
+        line.SetActive(false);
+        return list.AddComponent(new DriveObjectiveLine { line = line, label = lineLabel });
     }
 
     private static SceneObject BuildProgressBar(SceneObject group, out FillImage fill)

@@ -131,6 +131,10 @@ public sealed class HudRefs
     /// Gives the HUD controller (and the settings and the shop) the scene's level sequencer and sound
     /// manager, and the sequencer the HUD parts it addresses directly (the controller itself and the two control groups it swaps).
     /// </summary>
+    /// <summary>The drive's gate count under the timer, and the checklist's line for the test drive.</summary>
+    public GateCounter? GateCounter { get; init; }
+    public DriveObjectiveLine? DriveObjective { get; init; }
+
     public void Connect(LevelHandler levelHandler, soundManagerGamePlay soundManager)
     {
         ArgumentNullException.ThrowIfNull(levelHandler);
@@ -142,5 +146,7 @@ public sealed class HudRefs
         levelHandler.uiHandlerScript = Handler;
         levelHandler.controls1 = FootControls;
         levelHandler.controls2 = DriveControls;
+        if (GateCounter is not null) GateCounter.levelHandlerScript = levelHandler;
+        if (DriveObjective is not null) DriveObjective.levelHandlerScript = levelHandler;
     }
 }
