@@ -124,7 +124,8 @@ internal sealed class LevelPlayer
 
         if (ui.PauseDialogue is { ActiveInHierarchy: true })
         {
-            Tap("resumeButtonClicked", "resume from the pause");
+            // The window's focus went (and paused the level): a player away from the window resumes nothing.
+            if (_engine.Input.WindowFocused) Tap("resumeButtonClicked", "resume from the pause");
             return true;
         }
         if (ui.cutscene_obj is { ActiveInHierarchy: true })
