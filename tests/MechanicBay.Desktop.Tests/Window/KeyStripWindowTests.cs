@@ -61,7 +61,11 @@ public sealed class KeyStripWindowTests
                     reached = prompts.Mode == mode && (mode != HudPromptMode.Walking || _w.Engine.Clock.Time > 14.5);
                 }
                 Assert.True(reached, $"{name}: the autoplayer reaches the {mode} mode");
-                _w.Frames(3);
+                // Out of the bay first, where the chase camera starts behind the workshop's back wall.
+                if (mode == HudPromptMode.Driving)
+                    for (int i = 0; i < 60 * 6 && prompts.Mode == mode; i++) _w.Engine.RunFrame(1f / 60f);
+                // Drawn a little while: a view just switched to (the drive's camera) may still be streaming its textures in.
+                _w.Frames(20);
                 var plate = strip.plate!.Owner.RequireComponent<UiRect>().ScreenRect;
                 var f = _w.Capture();
                 int dark = f.Count(plate, Dark);
