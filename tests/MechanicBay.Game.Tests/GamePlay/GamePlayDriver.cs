@@ -20,11 +20,14 @@ internal sealed class GamePlayDriver : IDisposable
 {
     public const float Frame = 1 / 60f;
 
-    public GamePlayDriver(int level, int charaterSelect = 0, int seed = 3)
+    public GamePlayDriver(int level, int charaterSelect = 0, int seed = 3, string? dataDirectory = null)
     {
         MyGameConstants.ResetAll();
         MyGameConstants.currentLevel = level;
-        Engine = new Engine(GameScenes.Create(), new EngineOptions { RethrowComponentErrors = true, Seed = seed, ScreenWidth = 1280, ScreenHeight = 720 });
+        Engine = new Engine(GameScenes.Create(), new EngineOptions
+        {
+            RethrowComponentErrors = true, Seed = seed, ScreenWidth = 1280, ScreenHeight = 720, DataDirectory = dataDirectory,
+        });
         Engine.Input.Source = Input;
         Engine.Prefs.SetInt(StoredKeys.CharaterSelect, charaterSelect);
         Engine.LoadScene(GameScenes.GamePlay);
