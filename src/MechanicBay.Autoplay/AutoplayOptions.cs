@@ -21,6 +21,9 @@ public sealed class AutoplayOptions
     /// <summary>Press the skip button of the first customer's cut-scene instead of watching it.</summary>
     public bool SkipCutscene { get; init; } = true;
 
+    /// <summary>What the level is played with: touches (the default), the keyboard alone or a pad alone.</summary>
+    public AutoplayInput Input { get; init; } = AutoplayInput.Pointer;
+
     /// <summary>The answer to the privacy consent question when the menu asks it (the rate dialog is always answered not now).</summary>
     public bool Consent { get; init; } = true;
 

@@ -12,10 +12,12 @@ public sealed record LevelResult(int Level, bool Female, AutoplayOutcome Outcome
 
 /// <summary>
 /// The built-in player: plays the game through the inputs a person uses. After every frame it looks at
-/// the scene and decides the touches of the next one (fingers on the joystick, taps and holds on the
-/// on-screen buttons, the driving buttons), which reach the engine through a <see cref="ScriptedInput"/>
-/// that stands in as the engine's input source, with the window's own input merged in when there is one.
-/// It reads the game's state to choose what to do, and never changes it.
+/// the scene and decides the input of the next one (fingers on the joystick, taps and holds on the
+/// on-screen buttons, the driving buttons; or, with <see cref="AutoplayOptions.Input"/>, the keyboard
+/// alone or a pad alone through the player's bindings), which reaches the engine through a
+/// <see cref="ScriptedInput"/> that stands in as the engine's input source, with the window's own input
+/// merged in when there is one. The menus between levels are always tapped. It reads the game's state
+/// to choose what to do, and never changes it.
 /// </summary>
 public sealed class Autoplayer : IDisposable
 {
@@ -26,6 +28,7 @@ public sealed class Autoplayer : IDisposable
     private readonly List<LevelResult> _results = new();
     private Engine? _engine;
     private Fingers? _fingers;
+    private Hands? _hands;
     private LevelPlayer? _level;
     private MenuPlayer? _menu;
     private string? _sceneName;
@@ -62,7 +65,7 @@ public sealed class Autoplayer : IDisposable
     public event Action<Scene>? SceneEntered;
 
     /// <summary>The taps done so far.</summary>
-    public int Taps => _fingers?.TapCount ?? 0;
+    public int Taps => (_fingers?.TapCount ?? 0) + (_hands is BindingHands b ? b.PressCount : 0);
 
     /// <summary>Walking re-plans and recoveries from being stuck, and driving recoveries, so far (all levels).</summary>
     public int WalkPlans => _level?.Walker.Plans ?? 0;
@@ -83,7 +86,13 @@ public sealed class Autoplayer : IDisposable
             engine.Input.Source = Input;
         }
         _fingers = new Fingers(engine, Input);
-        _level = new LevelPlayer(engine, _fingers, _options, Note);
+        _hands = _options.Input switch
+        {
+            AutoplayInput.Keys => new BindingHands(engine, Input, InputDevice.KeyboardMouse),
+            AutoplayInput.Pad => new BindingHands(engine, Input, InputDevice.Pad),
+            _ => new TouchHands(_fingers),
+        };
+        _level = new LevelPlayer(engine, _hands, _options, Note);
         _menu = new MenuPlayer(_fingers, Note, _options.Consent);
         _nextLevel = _options.Level ?? MyGameConstants.currentLevel;
         engine.SceneLoaded += OnSceneLoaded;
@@ -107,6 +116,7 @@ public sealed class Autoplayer : IDisposable
     private void OnSceneLoaded(Scene scene)
     {
         _fingers!.LiftAll();
+        _hands!.ReleaseAll();
         _level!.Leave();
         _menu!.Leave();
         _sceneName = scene.Name;
@@ -131,6 +141,7 @@ public sealed class Autoplayer : IDisposable
         var engine = _engine;
         if (engine?.ActiveScene is null) return;
         _fingers!.Update();
+        if (_hands is not TouchHands) _hands!.Update();
         if (_sceneName == GameScenes.GamePlay) PlayLevel(engine);
         else if (_sceneName == GameScenes.MainMenu && !Finished) _menu!.Step(_nextLevel);
     }

@@ -6,7 +6,8 @@ using MechanicBay.Platform.Vehicles;
 namespace MechanicBay.Autoplay;
 
 /// <summary>
-/// Drives the test drive with the four on-screen driving buttons, one finger each: pure pursuit on the
+/// Drives the test drive with the driving controls (the four on-screen buttons, one finger each, or
+/// the drive's keys or the pad's triggers and stick): pure pursuit on the
 /// route (a point a speed-dependent distance ahead on the line, from the rear axle, gives the wheel
 /// angle wanted), and the steering buttons pressed and let go so that the front wheels, which turn at
 /// a steady rate while a button is held and straighten when none is, stay at that angle. Throttle and
@@ -25,7 +26,7 @@ internal sealed class Driver
     public const float StuckSeconds = 2.5f, ReverseSeconds = 1.5f;
 
     private readonly Engine _engine;
-    private readonly Fingers _fingers;
+    private readonly Hands _hands;
     private DriveRoute? _route;
     private CarController? _car;
     private DrivingControls? _controls;
@@ -34,10 +35,12 @@ internal sealed class Driver
     private double _reverseUntil;
     private float _reverseSteer;
 
-    public Driver(Engine engine, Fingers fingers)
+    public Driver(Engine engine, Fingers fingers) : this(engine, new TouchHands(fingers)) { }
+
+    public Driver(Engine engine, Hands hands)
     {
         _engine = engine;
-        _fingers = fingers;
+        _hands = hands;
     }
 
     public DriveRoute? Route => _route;
@@ -71,13 +74,7 @@ internal sealed class Driver
         _controls = null;
     }
 
-    public void Release()
-    {
-        _fingers.Lift(Fingers.Throttle);
-        _fingers.Lift(Fingers.Brake);
-        _fingers.Lift(Fingers.SteerLeft);
-        _fingers.Lift(Fingers.SteerRight);
-    }
+    public void Release() => _hands.ReleaseDrive();
 
     /// <summary>One frame of driving.</summary>
     public void Step()
@@ -107,17 +104,15 @@ internal sealed class Driver
         if (now < _reverseUntil)
         {
             // Backing off: brake (which reverses a stopped car), wheels the other way.
-            Press(Fingers.Throttle, controls.ThrottleButton, false);
-            Press(Fingers.Brake, controls.BrakeButton, true);
-            Steer(controls, _reverseSteer, steerNow);
+            var (backLeft, backRight) = Steer(_reverseSteer, steerNow);
+            _hands.Drive(controls, false, true, backLeft, backRight);
             return;
         }
 
-        Steer(controls, WantedSteer, steerNow);
+        var (left, right) = Steer(WantedSteer, steerNow);
         bool throttle = speed < WantedSpeed - 0.3f;
         bool brake = speed > WantedSpeed + 1.0f;
-        Press(Fingers.Throttle, controls.ThrottleButton, throttle);
-        Press(Fingers.Brake, controls.BrakeButton, brake);
+        _hands.Drive(controls, throttle, brake, left, right);
 
         if (throttle && MathF.Abs(speed) < 0.3f)
         {
@@ -151,38 +146,12 @@ internal sealed class Driver
         return MathF.Min(speed, MathF.Max(ArrivalSpeed, left * 0.6f));
     }
 
-    // Right is positive: the wheel angles' sign.
-    private void Steer(DrivingControls controls, float wanted, float now)
-    {
-        bool right, left;
-        if (wanted > now + SteerTolerance)
-        {
-            right = true;
-            left = false;
-        }
-        else if (wanted < now - SteerTolerance)
-        {
-            right = false;
-            left = true;
-        }
-        else
-        {
-            // Close enough: let go, and the wheels drift back towards straight until the next press.
-            right = left = false;
-        }
-        Press(Fingers.SteerRight, controls.RightButton, right);
-        Press(Fingers.SteerLeft, controls.LeftButton, left);
-    }
-
-    private void Press(int finger, UiButton? button, bool on)
-    {
-        if (!on || button is null)
-        {
-            if (_fingers.IsDown(finger)) _fingers.Lift(finger);
-            return;
-        }
-        _fingers.HoldOn(finger, button);
-    }
+    // Right is positive: the wheel angles' sign. Close enough: let go of both, and the wheels drift
+    // back towards straight until the next press.
+    private static (bool Left, bool Right) Steer(float wanted, float now) =>
+        wanted > now + SteerTolerance ? (false, true)
+        : wanted < now - SteerTolerance ? (true, false)
+        : (false, false);
 
     /// <summary>The rear axle's middle, the distance between the axles and the front wheels' angle.</summary>
     private static void Axles(CarController car, out Vector2 rear, out float wheelBase, out float steer)

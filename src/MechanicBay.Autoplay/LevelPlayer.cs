@@ -15,7 +15,8 @@ namespace MechanicBay.Autoplay;
 /// scene shows: OK on the objective dialog (skipping the first customer's cut-scene), then for each
 /// task the right tool from the shelf's cards (through the sticker choice for stickering), a walk into
 /// the glowing marker, the action button held until the bar is full, and for a test drive a walk to
-/// the car and the drive itself. It reads the game's state to choose; it acts only by touch.
+/// the car and the drive itself. It reads the game's state to choose; it acts only through its hands
+/// (touches, or the keyboard alone, or a pad alone).
 /// </summary>
 internal sealed class LevelPlayer
 {
@@ -33,7 +34,7 @@ internal sealed class LevelPlayer
     public const float StepOutDistance = 1.6f;
 
     private readonly Engine _engine;
-    private readonly Fingers _fingers;
+    private readonly Hands _hands;
     private readonly Walker _walker;
     private readonly Driver _driver;
     private readonly AutoplayOptions _options;
@@ -51,14 +52,14 @@ internal sealed class LevelPlayer
     private bool _pickUpSeen;
     private Vector3? _stepOutTo;
 
-    public LevelPlayer(Engine engine, Fingers fingers, AutoplayOptions options, Action<string> note)
+    public LevelPlayer(Engine engine, Hands hands, AutoplayOptions options, Action<string> note)
     {
         _engine = engine;
-        _fingers = fingers;
+        _hands = hands;
         _options = options;
         _note = note;
-        _walker = new Walker(engine, fingers);
-        _driver = new Driver(engine, fingers);
+        _walker = new Walker(engine, hands);
+        _driver = new Driver(engine, hands);
         _stickerChoice = new Random(options.StickerSeed);
     }
 
@@ -116,14 +117,15 @@ internal sealed class LevelPlayer
                 _note(ui.islevelComplete ? "level complete" : "level failed");
                 _walker.Stop();
                 _driver.End();
-                _fingers.Lift(Fingers.Hold);
+                _hands.ReleaseHold();
             }
             return false;
         }
 
         if (ui.PauseDialogue is { ActiveInHierarchy: true })
         {
-            Tap("resumeButtonClicked", "resume from the pause");
+            // The window's focus went (and paused the level): a player away from the window resumes nothing.
+            if (_engine.Input.WindowFocused) Tap("resumeButtonClicked", "resume from the pause");
             return true;
         }
         if (ui.cutscene_obj is { ActiveInHierarchy: true })
@@ -153,16 +155,16 @@ internal sealed class LevelPlayer
             var button = ActionButton(mechanic);
             if (button is not null)
             {
-                if (!_fingers.IsDown(Fingers.Hold)) _note("hold the action button of task " + level.currenTaskNumber);
-                _fingers.HoldOn(Fingers.Hold, button);
+                if (!_hands.IsHolding) _note("hold the action button of task " + level.currenTaskNumber);
+                _hands.Hold(button);
             }
             else
             {
-                _fingers.Lift(Fingers.Hold);
+                _hands.ReleaseHold();
             }
             return true;
         }
-        if (_fingers.IsDown(Fingers.Hold)) _fingers.Lift(Fingers.Hold);
+        if (_hands.IsHolding) _hands.ReleaseHold();
 
         // The finishing animation, or the pick-up: the game holds the mechanic in place meanwhile.
         if (level.rePosition || MyGameConstants.isPickingUp)
@@ -211,7 +213,7 @@ internal sealed class LevelPlayer
     {
         _walker.Stop();
         _driver.Release();
-        _fingers.Lift(Fingers.Hold);
+        _hands.ReleaseHold();
     }
 
     private void FetchTool(PlayerControl mechanic, Platform.Controls.Joystick joystick, int task)
@@ -221,7 +223,7 @@ internal sealed class LevelPlayer
         {
             _walker.Stop();
             _stepOutTo = null;
-            if (_fingers.TryTap(card))
+            if (_hands.Press(card))
             {
                 _note("take the tool of task " + task);
                 // The stickering card opens the sticker choice first; the pick-up follows the choice.
@@ -321,7 +323,7 @@ internal sealed class LevelPlayer
         _buttons.VisibleNamed(dialog, "Sticker", _scratch);
         if (_scratch.Count == 0) return;
         if (_pendingSticker < 0 || _pendingSticker >= _scratch.Count) _pendingSticker = _stickerChoice.Next(_scratch.Count);
-        if (_fingers.TryTap(_scratch[_pendingSticker]))
+        if (_hands.Press(_scratch[_pendingSticker]))
         {
             _note("choose sticker " + _pendingSticker);
             _pendingSticker = -1;
@@ -336,7 +338,7 @@ internal sealed class LevelPlayer
     public bool Tap(string method, string what)
     {
         var b = _buttons.Visible(method);
-        if (b is null || !_fingers.TryTap(b)) return false;
+        if (b is null || !_hands.Press(b)) return false;
         _note(what);
         return true;
     }

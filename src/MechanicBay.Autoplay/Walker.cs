@@ -16,7 +16,8 @@ internal enum WalkStatus
 }
 
 /// <summary>
-/// Walks the mechanic to a goal with the on-screen joystick, as a thumb would: the stick reads only
+/// Walks the mechanic to a goal with the walking stick (a thumb on the on-screen joystick, the movement
+/// keys or the pad's stick, whatever the hands play with), as a person would: the stick reads only
 /// eight directions, relative to the camera, and the body turns smoothly towards the push and walks
 /// where it faces. The path is planned on the floor's grid and followed leg by leg; the heading is held
 /// between two neighbouring directions by pushing the one on the far side of the wanted heading until
@@ -44,7 +45,7 @@ internal sealed class Walker
     private const float PushDepth = 0.9f;
 
     private readonly Engine _engine;
-    private readonly Fingers _fingers;
+    private readonly Hands _hands;
     private readonly List<Vector2> _path = new();
     private NavGrid? _grid;
     private int _next;
@@ -55,10 +56,12 @@ internal sealed class Walker
     private double _recoverUntil;
     private int _recoverDirection = -1;
 
-    public Walker(Engine engine, Fingers fingers)
+    public Walker(Engine engine, Fingers fingers) : this(engine, new TouchHands(fingers)) { }
+
+    public Walker(Engine engine, Hands hands)
     {
         _engine = engine;
-        _fingers = fingers;
+        _hands = hands;
     }
 
     /// <summary>Paths planned so far (the first plan included).</summary>
@@ -85,7 +88,7 @@ internal sealed class Walker
     /// <summary>Lifts the thumb from the joystick: the mechanic stops at once.</summary>
     public void Stop()
     {
-        _fingers.Lift(Fingers.Stick);
+        _hands.StopWalking();
         _watchSince = _engine.Clock.Time;
     }
 
@@ -138,7 +141,7 @@ internal sealed class Walker
 
         if (now - _watchSince >= StuckWindow)
         {
-            if (Vector2.Distance(p, _watchFrom) < StuckDistance && _fingers.IsDown(Fingers.Stick)) BeginRecovery(mechanic, p, wanted, camera);
+            if (Vector2.Distance(p, _watchFrom) < StuckDistance && _hands.IsWalking) BeginRecovery(mechanic, p, wanted, camera);
             _watchSince = now;
             _watchFrom = p;
         }
@@ -159,12 +162,13 @@ internal sealed class Walker
     }
 
     /// <summary>The joystick offset of push <paramref name="direction"/> in canvas units (y down) for a stick of the given range.</summary>
-    public static Vector2 Offset(int direction, float range)
+    public static Vector2 Offset(int direction, float range) => Unit(direction) * range * PushDepth;
+
+    /// <summary>Push <paramref name="direction"/> as a unit on the canvas (y down): right (+h) is +x, forward (+v) is up, which is -y.</summary>
+    public static Vector2 Unit(int direction)
     {
         float a = direction * 45f * MathF.PI / 180f;
-        // Right (+h) is +x on the canvas, forward (+v) is up, which is -y.
-        var unit = new Vector2(MathF.Round(MathF.Sin(a) * 1000f) / 1000f, -MathF.Round(MathF.Cos(a) * 1000f) / 1000f);
-        return unit * range * PushDepth;
+        return new Vector2(MathF.Round(MathF.Sin(a) * 1000f) / 1000f, -MathF.Round(MathF.Cos(a) * 1000f) / 1000f);
     }
 
     /// <summary>Yaw in degrees of a ground-plane direction (x east, y north): 0 north, 90 east.</summary>
@@ -221,7 +225,7 @@ internal sealed class Walker
         _recoverUntil = _engine.Clock.Time + RecoverySeconds;
     }
 
-    private void Push(Joystick joystick, int direction) => _fingers.Drag(joystick, Offset(direction, joystick.MovementRange));
+    private void Push(Joystick joystick, int direction) => _hands.Walk(joystick, direction, PushDepth);
 
     private static float CameraYaw(PlayerControl mechanic)
     {

@@ -24,10 +24,15 @@ public static class InputActions
     public const string Tool4 = "Tool4";
     public const string Tool5 = "Tool5";
     public const string Tool6 = "Tool6";
+    /// <summary>At the shelf, moves the pad's choice to the tool card on the left or the right (Confirm takes it).</summary>
+    public const string ToolPrevious = "ToolPrevious";
+    public const string ToolNext = "ToolNext";
     public const string Confirm = "Confirm";
     public const string Back = "Back";
     public const string Pause = "Pause";
     public const string JobsList = "JobsList";
+    /// <summary>Opens the settings during play (the settings button beside the level badge).</summary>
+    public const string Settings = "Settings";
     public const string Throttle = "Throttle";
     public const string Brake = "Brake";
     public const string SteerLeft = "SteerLeft";
@@ -67,10 +72,13 @@ public static class InputActions
         new(Tool4, "Take tool 4", [K(Key.D4), K(Key.Keypad4)], []),
         new(Tool5, "Take tool 5", [K(Key.D5), K(Key.Keypad5)], []),
         new(Tool6, "Take tool 6", [K(Key.D6), K(Key.Keypad6)], []),
+        new(ToolPrevious, "Shelf: choose the tool on the left", [], [P(PadButton.DpadLeft)]),
+        new(ToolNext, "Shelf: choose the tool on the right", [], [P(PadButton.DpadRight)]),
         new(Confirm, "Confirm", [K(Key.Enter), K(Key.KeypadEnter)], [P(PadButton.A)]),
         new(Back, "Back", [K(Key.Escape)], [P(PadButton.B)]),
         new(Pause, "Pause", [K(Key.Escape)], [P(PadButton.Start)]),
         new(JobsList, "Job list", [K(Key.Tab)], [P(PadButton.Y)]),
+        new(Settings, "Settings", [K(Key.F1)], [P(PadButton.Back)]),
         new(Throttle, "Drive: throttle", [K(Key.W), K(Key.Up)], [Plus(PadAxis.RightTrigger)]),
         new(Brake, "Drive: brake and reverse", [K(Key.S), K(Key.Down)], [Plus(PadAxis.LeftTrigger)]),
         new(SteerLeft, "Drive: steer left", [K(Key.A), K(Key.Left)], [Minus(PadAxis.LeftX)]),

@@ -21,6 +21,9 @@ public sealed record GameOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>With --autoplay: what the levels are played with (touches by default, or the keyboard alone, or a pad alone).</summary>
+    public MechanicBay.Autoplay.AutoplayInput AutoplayInput { get; init; } = MechanicBay.Autoplay.AutoplayInput.Pointer;
+
     /// <summary>With --autoplay --levels A-B: the last level played (the first is <see cref="Level"/>); null for one level.</summary>
     public int? LastLevel { get; init; }
 

@@ -26,6 +26,7 @@ public static class OptionsParser
     private static readonly Option<string?> SecondsOption = new("--seconds") { Description = "Stop after S seconds", HelpName = "S" };
     private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "Let the built-in player play the level" };
     private static readonly Option<string?> LevelsOption = new("--levels") { Description = "With --autoplay: play levels A to B in one process (e.g. 0-14)", HelpName = "A-B" };
+    private static readonly Option<string?> AutoplayInputOption = new("--autoplay-input") { Description = "With --autoplay: play the levels with the keyboard alone or a pad alone", HelpName = "keys|pad" };
     private static readonly Option<bool> MonkeyOption = new("--monkey") { Description = "Random taps, drags, keys and pad buttons (seeded by --seed); any error fails the run" };
     private static readonly Option<string?> MechanicOption = new("--mechanic") { Description = "Play with the male or the female mechanic", HelpName = "male|female" };
     private static readonly Option<string?> ConsentOption = new("--consent") { Description = "With --autoplay: the answer to the privacy consent question", HelpName = "yes|no" };
@@ -53,6 +54,7 @@ public static class OptionsParser
         root.Options.Add(AutoplayOption);
         root.Options.Add(ConsentOption);
         root.Options.Add(LevelsOption);
+        root.Options.Add(AutoplayInputOption);
         root.Options.Add(MonkeyOption);
         root.Options.Add(MechanicOption);
         root.Options.Add(SkinOption);
@@ -103,6 +105,14 @@ public static class OptionsParser
             lastLevel = last;
         }
         if (monkey && autoplay) return Fail(out error, "--monkey and --autoplay both drive the game; give one");
+        var autoplayInput = MechanicBay.Autoplay.AutoplayInput.Pointer;
+        if (result.GetValue(AutoplayInputOption) is string inputName)
+        {
+            if (string.Equals(inputName, "keys", StringComparison.OrdinalIgnoreCase)) autoplayInput = MechanicBay.Autoplay.AutoplayInput.Keys;
+            else if (string.Equals(inputName, "pad", StringComparison.OrdinalIgnoreCase)) autoplayInput = MechanicBay.Autoplay.AutoplayInput.Pad;
+            else return Fail(out error, $"--autoplay-input '{Shorten(inputName)}' is no way to play: give keys or pad");
+            if (!autoplay) return Fail(out error, "--autoplay-input needs --autoplay");
+        }
         if (monkey && result.GetValue(BenchOption)) return Fail(out error, "--monkey cannot be measured with --bench");
 
         int? charaterSelect = null;
@@ -151,6 +161,7 @@ public static class OptionsParser
             Frames = frames,
             Seconds = seconds,
             Autoplay = autoplay,
+            AutoplayInput = autoplayInput,
             LastLevel = lastLevel,
             Monkey = monkey,
             Mechanic = charaterSelect,

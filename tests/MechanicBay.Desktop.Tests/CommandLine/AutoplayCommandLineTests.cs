@@ -46,6 +46,43 @@ public sealed class AutoplayCommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, AutoplayInput.Pointer)]
+    [InlineData("keys", AutoplayInput.Keys)]
+    [InlineData("pad", AutoplayInput.Pad)]
+    [InlineData("PAD", AutoplayInput.Pad)]
+    public void The_autoplay_input_option_chooses_the_device(string? value, AutoplayInput expected)
+    {
+        var options = value is null ? Parse(out var error, "--autoplay") : Parse(out error, "--autoplay", "--autoplay-input", value);
+        Assert.True(options is not null, $"'{value}' parses: {error}");
+        Assert.Equal(expected, options!.AutoplayInput);
+    }
+
+    [Theory]
+    [InlineData("--autoplay --autoplay-input mouse", "--autoplay-input 'mouse'", "keys or pad")]
+    [InlineData("--autoplay-input keys", "--autoplay-input needs --autoplay", "")]
+    public void Bad_autoplay_input_values_get_one_clear_line_and_exit_code_2(string args, string names, string hint)
+    {
+        var err = new StringWriter();
+        int code = Program.Run(args.Split(' '), new StringWriter(), err);
+        Assert.Equal(2, code);
+        var line = err.ToString().Trim();
+        Assert.True(!line.Contains('\n') && line.Contains(names) && line.Contains(hint), $"one line naming the option and what it takes: '{line}'");
+    }
+
+    [Theory]
+    [InlineData("keys", "0", 0, "completed the level")]
+    [InlineData("pad", "15", AutoplayRun.OutOfTime, "ran out of time")]
+    public void A_headless_autoplay_run_by_keys_or_pad_ends_with_the_code_of_its_outcome(string device, string seconds, int expected, string says)
+    {
+        var args = new List<string> { "--headless", "--autoplay", "--autoplay-input", device, "--level", "1", "--data-dir", _dir };
+        if (seconds != "0") args.AddRange(new[] { "--seconds", seconds });
+        var output = new StringWriter();
+        int code = Program.Run(args.ToArray(), output, new StringWriter());
+        Assert.True(code == expected, $"exit {expected}, got {code}: {output}");
+        Assert.Contains(says, output.ToString());
+    }
+
+    [Theory]
     [InlineData(AutoplayOutcome.Completed, 0, 0)]
     [InlineData(AutoplayOutcome.Failed, 0, AutoplayRun.LevelFailed)]
     [InlineData(AutoplayOutcome.None, 0, AutoplayRun.OutOfTime)]

@@ -3,6 +3,7 @@ using MechanicBay.Platform.Services;
 
 namespace MechanicBay.Platform.Tests.Scenes;
 
+[Collection(LatestEngineCollection.Name)]
 public sealed class SceneContextTests
 {
     [Fact]

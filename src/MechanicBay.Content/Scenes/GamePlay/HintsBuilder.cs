@@ -63,7 +63,7 @@ internal static class HintsBuilder
     /// </summary>
     public static PlaneBuyTutorial BuildPrompts(HudRefs hud)
     {
-        var holder = Node(hud.Root, "Prompts", Center, Vector2.Zero, new Vector2(1920, 1080));
+        var holder = Node(hud.PromptLayer, "Prompts", Center, Vector2.Zero, new Vector2(1920, 1080));
         RectOf(holder).Stretch();
         holder.SetActive(false);
         var groups = hud.Handler.controls;
@@ -72,9 +72,11 @@ internal static class HintsBuilder
         hud.Handler.controls = groups;
         var panels = new[]
         {
-            Prompt(holder, "Walk", BottomLeft, new Vector2(420, -300), new Vector2(520, 96), "Drag the joystick or use W A S D to walk"),
-            Prompt(holder, "Look", BottomRight, new Vector2(-420, -420), new Vector2(560, 96), "Drag on the right, or press Q and E, to look around"),
-            Prompt(holder, "Shelf", Left, new Vector2(420, 40), new Vector2(560, 96), "Take the tool for the first job from the red shelf"),
+            Prompt(holder, "Walk", BottomLeft, new Vector2(420, -300), new Vector2(520, 96), "Drag the joystick or use {0} to walk",
+                "Drag the joystick to walk", HudPrompts.Walk),
+            Prompt(holder, "Look", BottomRight, new Vector2(-420, -420), new Vector2(560, 96), "Drag on the right, or use {0}, to look around",
+                "Drag on the right to look around", HudPrompts.Camera),
+            Prompt(holder, "Shelf", Left, new Vector2(420, 40), new Vector2(560, 96), "Take the tool for the first job from the red shelf", null, null),
             Reminder(holder, "Jobs", TopLeft, new Vector2(246, 122), new Vector2(330, 44), "Your jobs, in order", UiIcon.Back),
             Reminder(holder, "Clock", Top, new Vector2(0, 140), new Vector2(540, 44), "Finish before the clock runs out", UiIcon.Clock),
         };
@@ -85,13 +87,16 @@ internal static class HintsBuilder
         return holder.AddComponent(new PlaneBuyTutorial { Tasks = panels });
     }
 
-    private static SceneObject Prompt(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text)
+    // A prompt that names keys names those of the device in use (KeyPromptText fills {0} in).
+    private static SceneObject Prompt(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text,
+        string? fallback, KeyPrompt? keys)
     {
         var panel = Panel(parent, name, anchor, position, size, UiPalette.Panel, ImageShape.Rounded, 24);
         panel.RequireComponent<UiImage>().RaycastTarget = false;
         panel.RequireComponent<UiImage>().OutlineColor = UiPalette.Accent;
         panel.RequireComponent<UiImage>().OutlineWidth = 3f;
-        TextFill(panel, "Text", text, 30, TextAlignment.MiddleCenter, UiPalette.Text, bold: true, left: 20, right: 20);
+        var label = TextFill(panel, "Text", keys is null ? text : fallback!, 30, TextAlignment.MiddleCenter, UiPalette.Text, bold: true, left: 20, right: 20);
+        if (keys is not null) panel.AddComponent(new KeyPromptText { label = label, format = text, fallback = fallback!, prompt = keys });
         PopIn(panel, "promptIn");
         return panel;
     }

@@ -14,7 +14,7 @@ public static partial class HudBuilder
 {
     private sealed record HudDialogs(
         ObjectiveDialog Objective, ShopDialog Store, LevelCompleteDialog Complete, LevelFailedDialog Failed,
-        PauseDialog Pause, SettingsDialog Settings, UiButton Skip);
+        PauseDialog Pause, SettingsDialog Settings, ControlsPage Controls, UiButton Skip, KeyPromptStrip Keys);
 
     /// <summary>The dialogs, in the order they cover one another, and the screens over everything.</summary>
     private static HudDialogs BuildDialogs(SceneObject root, uiHandler ui, int level, HudOptions options)
@@ -22,17 +22,24 @@ public static partial class HudBuilder
         var objective = ObjectiveDialog.Build(root, ui, level);
         // The shop and the settings get the scene's sound manager when the HUD is connected (HudRefs.Connect).
         var store = ShopDialog.Build(root, null);
-        store.Close.OnClick(ui.crossClicked2);
+        // While it fades away the shop has been left: its close is no longer offered to the keys.
+        var storeKeys = store.Root.AddComponent(new DialogKeysOnShow { scope = store.Dialog.Focus });
+        store.Close.OnClick(ui.crossClicked2).OnClick(storeKeys.Release);
         ui.storeDialogue = store.Root;
         var complete = LevelCompleteDialog.Build(root, ui, root.GetComponent<LevelTally>() ?? root.AddComponent<LevelTally>());
         var failed = LevelFailedDialog.Build(root, ui);
         var pause = PauseDialog.Build(root, ui);
         var settings = SettingsDialog.Build(root, null, options.MusicVolume, options.SoundVolume);
         ui.SettingsDialog = settings.Root;
+        var settingsKeys = settings.Root.AddComponent(new DialogKeysOnShow { scope = settings.Dialog.Focus });
+        settings.Close.OnClick(settingsKeys.Release);
+        var controls = ControlsPage.AddTo(settings.Dialog, root, Bottom, new Vector2(-430, -36));
         BuildCountdown(root, ui);
         var skip = BuildCutscene(root, ui);
+        // Over every dialog and the cut-scene, under the loading screen: the keys that work now.
+        var keys = UiKeyCaps.Strip(root, "KeyStrip", Bottom, new Vector2(0, -4));
         BuildLoading(root, ui);
-        return new HudDialogs(objective, store, complete, failed, pause, settings, skip);
+        return new HudDialogs(objective, store, complete, failed, pause, settings, controls, skip, keys);
     }
 
     private static void BuildCountdown(SceneObject root, uiHandler ui)

@@ -6,6 +6,7 @@ using MechanicBay.Game.Level;
 using MechanicBay.Game.State;
 using MechanicBay.Platform.Animation;
 using MechanicBay.Platform.Controls;
+using MechanicBay.Platform.Input;
 using MechanicBay.Platform.Rendering;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
@@ -78,8 +79,8 @@ public static partial class HudBuilder
 
         var driveLine = BuildChecklist(root, ui);
 
-        var hints = Group(HudRefs.KeyHintsGroup, "KeyHints");
-        BuildKeyHints(hints);
+        // The key strip itself lies over the dialogs (it prompts them too); this group says when the play HUD is up.
+        var playKeys = Group(HudRefs.KeyHintsGroup, "KeyHints");
 
         var repairHud = Group(HudRefs.RepairHudGroup, "RepairHud");
         var progress = BuildProgressBar(repairHud, out var fillBar);
@@ -96,10 +97,18 @@ public static partial class HudBuilder
         // waits 1.5 s of scaled time, which at the pause time scale would be days.
         var settingsButton = IconButton(pauseGroup, "Settings", UiIcon.Settings, TopLeft, new Vector2(300, 24), 84, UiPalette.PanelRaised);
         settingsButton.OnClick(ui.SettingsButtonClicked);
+        settingsButton.BindAction(InputActions.Settings);
+        UiKeyCaps.Badge(settingsButton, InputActions.Settings, BottomRight, new Vector2(10, 8));
+        // Pause (Escape, Start) and, in play where there is nothing to go back from, Back (pad B) too.
+        pauseButton.BindAction(InputActions.Pause);
+        pauseButton.BindAction(InputActions.Back);
+        UiKeyCaps.Badge(pauseButton, InputActions.Pause, BottomLeft, new Vector2(-10, 8));
 
         var objectiveGroup = Group(HudRefs.ObjectiveButtonGroup, "ObjectiveButton");
         var objectiveButton = IconButton(objectiveGroup, "Objective", UiIcon.Objective, TopRight, new Vector2(-156, 30), 104, UiPalette.PanelRaised);
         objectiveButton.OnPressed(ui.obj2DialogueButtonDown).OnReleased(ui.obj2DialogueButtonUp);
+        objectiveButton.BindAction(InputActions.JobsList);
+        UiKeyCaps.Badge(objectiveButton, InputActions.JobsList, BottomLeft, new Vector2(-10, 8));
 
         var healthGroup = Group(HudRefs.HealthPackGroup, "HealthPack");
         var healthButton = BuildHealthPackButton(healthGroup, ui, out var pulse);
@@ -111,21 +120,28 @@ public static partial class HudBuilder
         var heldGroup = Group(HudRefs.HeldObjectiveGroup, "HeldObjective");
         BuildHeldObjective(heldGroup, ui, ObjectiveDialog.JobCount(ui, level));
 
+        // Where the scene puts its first-play prompts: over the play HUD, under every dialog.
+        var promptLayer = Fill(root, "PromptLayer");
+
         var stickerGroup = Group(HudRefs.StickerGroup, "Stickers");
         var stickers = StickerDialog.Build(stickerGroup, ui, options);
 
         var dialogs = BuildDialogs(root, ui, level, options);
 
         ui.controls = controls;
-        root.AddComponent(new HudShortcuts
+        // Escape and the pad's back button are the dialogs' own (their focus scopes); in play the pause
+        // button's binding pauses. Losing the window's focus clicks the same pause button.
+        root.AddComponent(new HudFocusPause { pauseButton = pauseButton });
+        root.AddComponent(new HudPrompts
         {
-            pauseButton = pauseButton,
-            resumeButton = dialogs.Pause.Resume,
-            pauseDialog = ui.PauseDialogue,
-            settingsDialog = ui.SettingsDialog,
-            settingsClose = dialogs.Settings.Close,
-            storeDialog = ui.storeDialogue,
-            storeClose = dialogs.Store.Close,
+            strip = dialogs.Keys,
+            hud = ui,
+            playGroup = playKeys,
+            joystick = joystick.Owner,
+            driveGroup = drive,
+            toolCards = tools,
+            actionButtons = actionButtons,
+            picker = toolGroup.GetComponent<ShelfToolPicker>(),
         });
         return new HudRefs
         {
@@ -175,6 +191,9 @@ public static partial class HudBuilder
             SoundSlider = dialogs.Settings.Sound,
             Settings = dialogs.Settings,
             Shop = dialogs.Store,
+            KeyStrip = dialogs.Keys,
+            PromptLayer = promptLayer,
+            ControlsPage = dialogs.Controls.Root,
             HintSlot = hintSlot,
             GateCounter = gateCounter,
             DriveObjective = driveLine,
@@ -242,6 +261,12 @@ public static partial class HudBuilder
         controls.BrakeButton = brake;
         controls.LeftButton = left;
         controls.RightButton = right;
+        // The drive reads its actions itself (a trigger's pull is kept, not made a press), so these
+        // buttons only show the keys that drive with them.
+        UiKeyCaps.Badge(left, InputActions.SteerLeft, TopLeft, new Vector2(-4, -4));
+        UiKeyCaps.Badge(right, InputActions.SteerRight, TopRight, new Vector2(4, -4));
+        UiKeyCaps.Badge(brake, InputActions.Brake, TopLeft, new Vector2(-4, -4));
+        UiKeyCaps.Badge(throttle, InputActions.Throttle, TopLeft, new Vector2(-4, -4));
         return controls;
     }
 
@@ -333,13 +358,6 @@ public static partial class HudBuilder
         return list.AddComponent(new DriveObjectiveLine { line = line, label = lineLabel });
     }
 
-    private static void BuildKeyHints(SceneObject group)
-    {
-        var strip = Panel(group, "Strip", Bottom, new Vector2(0, -12), new Vector2(980, 40), new ColorF(0.05f, 0.08f, 0.12f, 0.55f), ImageShape.Rounded, 20);
-        TextFill(strip, "Keys", "WASD / arrows  move      Q E  camera      Space  jump      Shift  sprint      Esc  pause", 22,
-            TextAlignment.MiddleCenter, UiPalette.TextDim);
-    }
-
     private static SceneObject BuildProgressBar(SceneObject group, out FillImage fill)
     {
         var holder = Node(group, "ProgressBar", Top, new Vector2(0, 112), new Vector2(760, 86));
@@ -368,6 +386,8 @@ public static partial class HudBuilder
             face.OutlineWidth = 6f;
             Icon(o, "Icon", ToolIcon(task), Center, new Vector2(0, -18), new Vector2(130, 130));
             Text(o, "Hold", "HOLD", 30, Bottom, new Vector2(0, -26), new Vector2(180, 40), bold: true);
+            button.BindAction(InputActions.Interact);
+            UiKeyCaps.Badge(button, InputActions.Interact, TopLeft, new Vector2(6, 6), height: 48f);
             PopIn(o, "actionIn", seconds: 0.3f);
             o.SetActive(false);
             buttons[i] = o;
@@ -384,6 +404,9 @@ public static partial class HudBuilder
         var held = new SceneObject[6];
         var glows = new SceneObject[6];
         var needed = new SceneObject[6];
+        var rings = new SceneObject[6];
+        var confirms = new ButtonAction[6];
+        var badges = new KeyCapBadge[6];
         const float width = ToolCardWidth, gap = ToolCardGap;
         float start = -(6 * width + 5 * gap) * 0.5f + width * 0.5f;
         for (int i = 0; i < 6; i++)
@@ -398,18 +421,30 @@ public static partial class HudBuilder
             var tile = Panel(o, "Tile", Top, new Vector2(0, 14), new Vector2(100, 100), UiPalette.Task(tool), ImageShape.Rounded, 20);
             Icon(tile, "Icon", ToolIcon(tool), Center, Vector2.Zero, new Vector2(84, 84));
             Text(o, "Name", ToolNames[i], 28, Bottom, new Vector2(0, -8), new Vector2(width - 8, 54), bold: true);
-            // The job's card pulses inside a ring just outside its edge; the tags stand above the card.
+            // The job's card pulses inside a ring just outside its edge; under the key cap; the tags stand above the card.
             var glow = Panel(o, "Glow", Center, Vector2.Zero, new Vector2(width + 22, ToolCardHeight + 22), ColorF.White.WithAlpha(0f), ImageShape.Rounded, 30);
             glow.GetComponent<UiImage>()!.OutlineColor = ColorF.White;
             glow.GetComponent<UiImage>()!.OutlineWidth = 6f;
             glow.SetActive(false);
             glows[i] = glow;
+            button.BindAction(InputActions.Tools[i]);
+            // The pad's choice: Confirm presses the chosen card only (the picker switches it on).
+            var confirm = button.BindAction(InputActions.Confirm);
+            confirm.Enabled = false;
+            confirms[i] = confirm;
+            var ring = Panel(o, "Chosen", Center, Vector2.Zero, new Vector2(width + 22, ToolCardHeight + 22), UiPalette.Accent.WithAlpha(0.14f), ImageShape.Rounded, 30);
+            ring.GetComponent<UiImage>()!.OutlineColor = UiPalette.Accent;
+            ring.GetComponent<UiImage>()!.OutlineWidth = 8f;
+            ring.SetActive(false);
+            rings[i] = ring;
+            badges[i] = UiKeyCaps.Badge(button, InputActions.Tools[i], TopLeft, new Vector2(-10, -10), height: 44f);
             held[i] = CardTag(o, "InHand", "IN HAND", UiPalette.Success, UiIcon.Tick);
             needed[i] = CardTag(o, "ThisJob", "THIS JOB", UiPalette.Accent, null);
             PopIn(o, "cardIn", seconds: 0.25f);
             o.SetActive(false);
             cards[i] = o;
         }
+        group.AddComponent(new ShelfToolPicker { cards = cards, rings = rings, confirms = confirms, badges = badges });
         group.AddComponent(new ToolCardStates { heldTags = held, neededGlows = glows, neededTags = needed });
         group.AddComponent(new HudRowLift
         {

@@ -118,6 +118,15 @@ public sealed class HudRefs
     public required SettingsDialog Settings { get; init; }
     public required ShopDialog Shop { get; init; }
 
+    /// <summary>An empty layer over the play HUD and under the dialogs, for the scene's own prompts.</summary>
+    public required SceneObject PromptLayer { get; init; }
+
+    /// <summary>The strip of the keys that work now, over the dialogs.</summary>
+    public required KeyPromptStrip KeyStrip { get; init; }
+
+    /// <summary>The Controls page opened from the settings dialog.</summary>
+    public required SceneObject ControlsPage { get; init; }
+
     /// <summary>
     /// Gives the HUD controller (and the settings and the shop) the scene's level sequencer and sound
     /// manager, and the sequencer the HUD parts it addresses directly (the controller itself and the two control groups it swaps).

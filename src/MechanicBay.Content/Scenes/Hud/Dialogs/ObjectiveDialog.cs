@@ -47,7 +47,9 @@ public sealed class ObjectiveDialog
 
         var ok = CaptionButton(card, "OK", "OK, LET'S GO!", Bottom, new Vector2(0, -36), new Vector2(440, 104), UiPalette.Accent,
             UiIcon.Tick, UiPalette.TextDark);
-        ok.OnClick(ui.okButtonClicked).OnClick(() => dimClips.Play("dimOut"));
+        // While the card slides away play has begun: the keys are the play screen's already.
+        var keys = d.Root.AddComponent(new DialogKeysOnShow { scope = d.Focus });
+        ok.OnClick(ui.okButtonClicked).OnClick(() => dimClips.Play("dimOut")).OnClick(keys.Release);
         // Only OK leaves the dialog: it starts the clock, which Back should not do by accident.
         d.Answers(ok, back: null);
         ui.ObjectiveDialogue = d.Finish();

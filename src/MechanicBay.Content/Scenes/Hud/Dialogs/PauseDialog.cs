@@ -1,6 +1,7 @@
 using System.Numerics;
 using MechanicBay.Content.Ui;
 using MechanicBay.Game.Hud;
+using MechanicBay.Platform.Input;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
 using static MechanicBay.Content.Ui.UiKit;
@@ -38,6 +39,8 @@ public sealed class PauseDialog
         var restart = CaptionButton(card, "Restart", "RESTART", Top, new Vector2(0, 256), new Vector2(540, 100), UiPalette.PanelRaised, UiIcon.Restart);
         var home = CaptionButton(card, "Home", "MAIN MENU", Top, new Vector2(0, 386), new Vector2(540, 100), UiPalette.PanelRaised, UiIcon.Home);
         resume.OnClick(ui.resumeButtonClicked);
+        // The key or pad button that paused (Escape, Start) resumes too.
+        resume.BindAction(InputActions.Pause);
         restart.OnClick(ui.restartButtonClicked);
         home.OnClick(ui.homeButtonClicked);
         d.Answers(resume, back: resume);
