@@ -95,7 +95,7 @@ internal static class HintsBuilder
         panel.RequireComponent<UiImage>().RaycastTarget = false;
         panel.RequireComponent<UiImage>().OutlineColor = UiPalette.Accent;
         panel.RequireComponent<UiImage>().OutlineWidth = 3f;
-        var label = TextFill(panel, "Text", keys is null ? text : fallback!, 30, TextAlignment.MiddleCenter, UiPalette.Text, bold: true, left: 20, right: 20);
+        var label = TextFill(panel, "Text", keys is null ? text : fallback!, 36, TextAlignment.MiddleCenter, UiPalette.Text, bold: true, left: 20, right: 20);
         if (keys is not null) panel.AddComponent(new KeyPromptText { label = label, format = text, fallback = fallback!, prompt = keys });
         PopIn(panel, "promptIn");
         return panel;
