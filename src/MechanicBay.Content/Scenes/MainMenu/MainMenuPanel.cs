@@ -106,7 +106,7 @@ public sealed class MainMenuPanel
 
         // The back key is the menu's own (the exit panel): the scope takes no back of its own.
         var focus = root.AddComponent(new FocusScope { Priority = UiDialog.ScreenPriority, DefaultButton = play });
-        MenuPrompts.Build(intro, "Prompts", Bottom, new Vector2(0, -78), (MenuPrompts.Navigate, "Move"), (InputActions.Confirm, "Select"), (InputActions.Back, "Exit"));
+        MenuPrompts.Build(intro, "Prompts", Bottom, new Vector2(60, -78), (MenuPrompts.Navigate, "Move"), (InputActions.Confirm, "Select"), (InputActions.Back, "Exit"));
 
         return new MainMenuPanel
         {

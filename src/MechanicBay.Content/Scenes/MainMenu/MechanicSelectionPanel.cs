@@ -50,8 +50,8 @@ public sealed class MechanicSelectionPanel
 
         var male = new CharacterSelectionScript();
         var female = new CharacterSelectionScriptfemale();
-        var left = IconButton(content, "LeftArrow", UiIcon.SteerLeft, Center, new Vector2(-330, 40), 130, UiPalette.PanelRaised);
-        var right = IconButton(content, "RightArrow", UiIcon.SteerRight, Center, new Vector2(330, 40), 130, UiPalette.PanelRaised);
+        var left = IconButton(content, "LeftArrow", UiIcon.SteerLeft, Center, new Vector2(-400, 40), 130, UiPalette.PanelRaised);
+        var right = IconButton(content, "RightArrow", UiIcon.SteerRight, Center, new Vector2(260, 40), 130, UiPalette.PanelRaised);
         left.OnClick(sound.playButtonClickedSound).OnClick(male.leftpressed);
         right.OnClick(sound.playButtonClickedSound).OnClick(male.Rightpressed);
 

@@ -12,16 +12,16 @@ namespace MechanicBay.Content.Scenes.MainMenu;
 
 /// <summary>
 /// Behind the menu's panels: the workshop in the game's own light, a freshly repaired car turning on a
-/// turntable in the bay, the two mechanic previews on a podium beside it (one shows at a time), and the
-/// camera with its director.
+/// turntable in the bay, the two mechanic previews on a podium beside it (one shows at a time; the
+/// podium is there while a selection panel is), and the camera with its director.
 /// </summary>
 internal static class MenuBackdrop
 {
     /// <summary>The car on show: the orange coupe.</summary>
     public const int ShowCar = 4;
 
-    /// <summary>Where the mechanic previews stand: beside the car, towards the roller door.</summary>
-    public static readonly Vector3 StagePosition = new(2.6f, 0f, 2.0f);
+    /// <summary>Where the mechanic previews stand: east of the car, clear of the tool cart and the creeper.</summary>
+    public static readonly Vector3 StagePosition = new(3.4f, 0f, 0.3f);
 
     public const float TurntableHeight = 0.07f;
 
@@ -58,7 +58,8 @@ internal static class MenuBackdrop
         Renderer(scene, stage, "Glow", PodiumGlowMesh.Value, PropMaterials.GlowPulse, castShadows: false);
         var turner = scene.CreateObject("Turner", stage);
         turner.Transform.LocalPosition = new Vector3(0f, 0.13f, 0f);
-        turner.Transform.LocalRotation = Rotation3.Euler(0f, 180f, 0f);
+        var toCamera = MenuCameraDirector.StageCameraOffset;
+        turner.Transform.LocalRotation = Rotation3.Euler(0f, MathF.Atan2(toCamera.X, toCamera.Z) * 180f / MathF.PI, 0f);
         turner.AddComponent(new MenuTurntable { SwayDegrees = 38f, SwayPeriod = 14f });
         var male = MechanicBuilder.Build(scene, turner, MechanicKind.Male);
         var female = MechanicBuilder.Build(scene, turner, MechanicKind.Female);
@@ -67,7 +68,8 @@ internal static class MenuBackdrop
 
         var cameraObject = scene.CreateObject("MenuCamera");
         var camera = cameraObject.AddComponent(new Camera { FieldOfView = 50f });
-        var director = cameraObject.AddComponent(new MenuCameraDirector { stagePosition = StagePosition });
+        var director = cameraObject.AddComponent(new MenuCameraDirector { stagePosition = StagePosition, stage = stage });
+        stage.SetActive(false);
         return new Refs(camera, director, spin, stage, male, female);
     }
 

@@ -9,15 +9,22 @@ namespace MechanicBay.Content.Scenes.MainMenu;
 /// The menu camera's shots, and the glide between them when the screen in front changes: behind the
 /// main menu a slow sway around the car on its turntable, with the car to the right of the buttons; the
 /// chosen mechanic close up beside the car during the mechanic selection; the car from higher up
-/// behind the level cards. Runs in real time, so the camera moves whatever the time scale.
+/// behind the level cards, with the mechanic chosen standing by. Runs in real time, so the camera moves
+/// whatever the time scale.
 /// </summary>
 public sealed class MenuCameraDirector : Component
 {
     /// <summary>Seconds in which the camera covers most of the way to a new shot.</summary>
     public const float GlideSeconds = 0.45f;
 
+    /// <summary>The mechanic shot's camera, from the podium: south of it, where the key light falls on the preview's face.</summary>
+    public static readonly Vector3 StageCameraOffset = new(-0.3f, 1.15f, -3.0f);
+
     public SceneObject? characterSelection;
     public SceneObject? levelSelection;
+
+    /// <summary>The mechanic's podium: shown with the selection panels (the main shot has no room for it).</summary>
+    public SceneObject? stage;
 
     /// <summary>Where the mechanic preview stands (its podium's centre on the floor).</summary>
     public Vector3 stagePosition;
@@ -43,6 +50,8 @@ public sealed class MenuCameraDirector : Component
         Shot = characterSelection is { ActiveSelf: true } ? MenuShot.Mechanic
             : levelSelection is { ActiveSelf: true } ? MenuShot.Levels
             : MenuShot.Main;
+        bool staged = Shot != MenuShot.Main;
+        if (stage is not null && stage.ActiveSelf != staged) stage.SetActive(staged);
         var (position, target, fov) = Pose(Shot, _time);
         if (!_placed)
         {
@@ -67,7 +76,13 @@ public sealed class MenuCameraDirector : Component
         switch (shot)
         {
             case MenuShot.Mechanic:
-                return (stagePosition + new Vector3(0.28f, 1.2f, -2.45f), stagePosition + new Vector3(0f, 0.9f, 0f), 44f);
+            {
+                // The preview a little left of the middle, clear of the skin card on the right.
+                var position = stagePosition + StageCameraOffset;
+                var forward = Vector3.Normalize(new Vector3(-StageCameraOffset.X, 0f, -StageCameraOffset.Z));
+                var right = Vector3.Cross(Vector3.UnitY, forward);
+                return (position, stagePosition + new Vector3(0f, 1.0f, 0f) + right * 0.35f, 46f);
+            }
             case MenuShot.Levels:
             {
                 float yaw = 138f + 6f * MathF.Sin(time / 50f * MathF.Tau);
@@ -77,11 +92,11 @@ public sealed class MenuCameraDirector : Component
             {
                 // A slow sway across the bay's south-east corner; the camera looks left of the car so
                 // that the car stands to the right of the menu's buttons.
-                float yaw = 138f + 16f * MathF.Sin(time / 45f * MathF.Tau);
+                float yaw = 138f + 12f * MathF.Sin(time / 45f * MathF.Tau);
                 var position = Around(yaw, 6.3f, 1.75f);
                 var forward = Vector3.Normalize(new Vector3(carCentre.X - position.X, 0f, carCentre.Z - position.Z));
                 var right = Vector3.Cross(Vector3.UnitY, forward);
-                return (position, carCentre - right * 1.6f, 50f);
+                return (position, carCentre - right * 1.6f, 54f);
             }
         }
     }

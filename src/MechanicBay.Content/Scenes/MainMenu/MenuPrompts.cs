@@ -10,14 +10,15 @@ namespace MechanicBay.Content.Scenes.MainMenu;
 /// <summary>
 /// A row of small key-cap hints ("Enter  Select   Esc  Back") at the foot of a screen or dialog. Each
 /// hint shows the key or pad button its action is bound to on the device used last, and the row is laid
-/// out again when the player switches between keyboard and pad (never in other frames).
+/// out again when the player switches between keyboard and pad (never in other frames). Only the row
+/// of the screen or dialog that holds the keys shows, so a dialog's hints replace the screen's.
 /// </summary>
 public sealed class MenuPrompts : Component
 {
     /// <summary>The hint for moving the focus: "Arrows" on the keyboard, "D-pad" on a pad.</summary>
     public const string Navigate = "*Navigate";
 
-    public const float CapFont = 24f, CaptionFont = 26f, CapHeight = 40f, Gap = 12f, Spacing = 40f;
+    public const float CapFont = 24f, CaptionFont = 26f, CapHeight = 40f, Gap = 10f, Spacing = 36f;
 
     private string[] _actions = [];
     private SceneObject[] _entries = [];
@@ -27,6 +28,8 @@ public sealed class MenuPrompts : Component
     private UiRect[] _captions = [];
     private int[] _captionLengths = [];
     private InputDevice? _device;
+    private FocusScope? _scope;
+    private UiRect? _rect;
 
     /// <summary>The device the hints were last laid out for (null before the first frame).</summary>
     public InputDevice? ShownFor => _device;
@@ -67,9 +70,29 @@ public sealed class MenuPrompts : Component
 
     private static readonly ColorF KeyFace = ColorF.Hex("#E9EEF3");
 
-    protected override void OnEnabled() => Refresh(force: true);
+    protected override void OnEnabled()
+    {
+        _scope = Owner.FindScope();
+        _rect = RectOf(Owner);
+        Refresh(force: true);
+        ShowIfInFront();
+    }
 
-    protected override void OnFrame() => Refresh(force: false);
+    protected override void OnFrame()
+    {
+        Refresh(force: false);
+        ShowIfInFront();
+    }
+
+    /// <summary>True while the row shows: its screen or dialog holds the keys (or it belongs to none).</summary>
+    public bool Showing => _rect is not { Alpha: 0f };
+
+    private void ShowIfInFront()
+    {
+        if (_rect is null || Owner.Scene.Engine is null) return;
+        bool front = _scope is null || ReferenceEquals(Engine.Ui.FrontScope, _scope);
+        _rect.Alpha = front ? 1f : 0f;
+    }
 
     private void Refresh(bool force)
     {
@@ -92,7 +115,7 @@ public sealed class MenuPrompts : Component
             _capFaces[i].Color = round ? FaceColour(label.Text) : KeyFace;
             _capTexts[i].Color = round ? ColorF.White : UiPalette.TextDark;
             float capWidth = round ? CapHeight : MathF.Max(CapHeight, 22f + label.Text.Length * CapFont * 0.56f);
-            float captionWidth = _captionLengths[i] * CaptionFont * 0.56f + 8f;
+            float captionWidth = _captionLengths[i] * CaptionFont * 0.5f + 6f;
             _caps[i].SizeDelta = new Vector2(capWidth, CapHeight);
             _captions[i].SizeDelta = new Vector2(captionWidth, CapHeight);
             _captions[i].AnchoredPosition = new Vector2(capWidth + Gap, 0f);

@@ -55,7 +55,7 @@ public sealed class AboutDialog
         close.OnClick(menu.backToMmClicked);
         cross.OnClick(menu.backToMmClicked);
         d.Answers(close, back: close);
-        MenuPrompts.Build(d.Root, "Prompts", Bottom, new Vector2(0, -52), (InputActions.Confirm, "Close"), (InputActions.Back, "Back"));
+        MenuPrompts.Build(d.Root, "Prompts", Bottom, new Vector2(0, -78), (InputActions.Confirm, "Close"), (InputActions.Back, "Back"));
         d.Finish();
         return new AboutDialog(d, close, cross);
     }

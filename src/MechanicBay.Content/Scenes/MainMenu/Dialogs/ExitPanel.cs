@@ -42,7 +42,7 @@ public sealed class ExitPanel
         stay.OnClick(decline.ExitNo);
         quit.OnClick(menu.ExitYes);
         d.Answers(stay, back: stay);
-        MenuPrompts.Build(d.Root, "Prompts", Bottom, new Vector2(0, -52), (MenuPrompts.Navigate, "Move"), (InputActions.Confirm, "Select"), (InputActions.Back, "Stay"));
+        MenuPrompts.Build(d.Root, "Prompts", Bottom, new Vector2(0, -78), (MenuPrompts.Navigate, "Move"), (InputActions.Confirm, "Select"), (InputActions.Back, "Stay"));
         d.Finish();
         return new ExitPanel(d, quit, stay);
     }

@@ -49,6 +49,8 @@ public sealed class MenuSettingsPanel
             var sliderObject = Node(row, "Slider", Left, new Vector2(396, 0), new Vector2(400, 44));
             var slider = sliderObject.AddComponent(new UiSlider { MinValue = 0f, MaxValue = 1f });
             var plus = CaptionButton(row, "Up", "+", Left, new Vector2(816, 0), new Vector2(76, 76), UiPalette.PanelRaised);
+            foreach (var step in new[] { minus, plus })
+                step.Owner.FindDescendant("Caption")!.GetComponent<TextLabel>()!.FontSize = 56;
             minus.OnClick(down);
             plus.OnClick(up);
             return slider;
@@ -61,7 +63,7 @@ public sealed class MenuSettingsPanel
         var done = CaptionButton(card, "Done", "DONE", Bottom, new Vector2(0, -40), new Vector2(320, 100), UiPalette.Accent, UiIcon.Tick, UiPalette.TextDark);
         done.OnClick(panel.Close);
         d.Answers(done, back: done);
-        MenuPrompts.Build(d.Root, "Prompts", Bottom, new Vector2(0, -52), (MenuPrompts.Navigate, "Move"), (InputActions.Confirm, "Press"), (InputActions.Back, "Done"));
+        MenuPrompts.Build(d.Root, "Prompts", Bottom, new Vector2(0, -78), (MenuPrompts.Navigate, "Move"), (InputActions.Confirm, "Press"), (InputActions.Back, "Done"));
         d.Finish();
         return new MenuSettingsPanel(d, panel, done, music, effects);
     }
