@@ -169,8 +169,9 @@ public sealed class mainMenuHandler : Component
     private void ClickAndOpen(string url)
     {
         Sound.playButtonClickedSound();
-        // The opener takes http, https and mailto only and logs any other address; nothing is run.
-        Engine.OpenUrl(url);
+        // The opener takes http, https and mailto addresses only and never runs anything; an address it
+        // does not open is a line in the log.
+        if (!Engine.OpenUrl(url)) Log.Write($"main menu '{Owner.Path}': the address '{url}' was not opened");
     }
 
     private soundManagerGamePlay Sound => Need(soundManager, nameof(soundManager));
