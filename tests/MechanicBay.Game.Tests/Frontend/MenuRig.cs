@@ -18,7 +18,7 @@ internal sealed class MenuRig : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    public MenuRig(bool realGame = false, float timeScale = 1f, Action<Engine>? beforeLoad = null, string? dataDir = null)
+    public MenuRig(bool realGame = false, float timeScale = 1f, Action<Engine>? beforeLoad = null, string? dataDir = null, bool trace = true)
     {
         MyGameConstants.ResetAll();
         var catalog = new SceneCatalog().Register(SceneNames.MainMenu, (s, c) =>
@@ -33,7 +33,7 @@ internal sealed class MenuRig : IDisposable
         Engine = new Engine(catalog, new EngineOptions { RethrowComponentErrors = true, Seed = 3, ScreenWidth = 1280, ScreenHeight = 720, DataDirectory = dataDir },
             services);
         Engine.Input.Source = Input;
-        Engine.Trace.StartToMemory();
+        if (trace) Engine.Trace.StartToMemory();
         Engine.Clock.TimeScale = timeScale;
         beforeLoad?.Invoke(Engine);
         Engine.LoadScene(SceneNames.MainMenu);
