@@ -52,6 +52,7 @@ public static class MainMenuSceneBuilder
         var main = MainMenuPanel.Build(canvas, menu);
         var levels = LevelSelectionPanel.Build(canvas, sound, context.Levels, MyGameConstants.currentLevel);
         var mechanics = MechanicSelectionPanel.Build(canvas, sound, levels.Root, backdrop.Male, backdrop.Female, female);
+        // The volume panel stands where the full settings dialog goes; the menu needs only its root.
         var settings = MenuSettingsPanel.Build(canvas, sound);
         var about = AboutDialog.Build(canvas, menu, Maker);
         var exit = ExitPanel.Build(canvas, menu, sound);
