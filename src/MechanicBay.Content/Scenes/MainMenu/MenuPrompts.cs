@@ -18,7 +18,7 @@ public sealed class MenuPrompts : Component
     /// <summary>The hint for moving the focus: "Arrows" on the keyboard, "D-pad" on a pad.</summary>
     public const string Navigate = "*Navigate";
 
-    public const float CapFont = 24f, CaptionFont = 26f, CapHeight = 40f, Gap = 10f, Spacing = 36f;
+    public const float CapFont = 24f, CaptionFont = 26f, CapHeight = 40f, Gap = 10f, Spacing = 30f;
 
     private string[] _actions = [];
     private SceneObject[] _entries = [];
