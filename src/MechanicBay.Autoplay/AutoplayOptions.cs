@@ -33,6 +33,9 @@ public sealed class AutoplayOptions
     /// <summary>Press the skip button of the first customer's cut-scene instead of watching it.</summary>
     public bool SkipCutscene { get; init; } = true;
 
+    /// <summary>The answer to the privacy consent question when the menu asks it (the rate dialog is always answered not now).</summary>
+    public bool Consent { get; init; } = true;
+
     /// <summary>Chooses the sticker designs offered by the sticker dialog; the same seed makes the same choices.</summary>
     public int StickerSeed { get; init; } = 7;
 }

@@ -8,8 +8,9 @@ namespace MechanicBay.Autoplay;
 /// <summary>
 /// Finds its way through the menu scene to a level through the buttons a person would press: play
 /// once the intro has made it pressable, the mechanic selection's arrow and skin for the mechanic asked
-/// for, select, and the wanted level's button. Asked to leave instead, it waits for the main menu,
-/// presses the back key and confirms the exit panel.
+/// for, select, and the wanted level's button, having answered first the questions the menu may put
+/// (consent, rating). Asked to leave instead, it waits for the main menu, presses the back key and
+/// confirms the exit panel.
 /// </summary>
 internal sealed class MenuPlayer
 {
@@ -21,6 +22,7 @@ internal sealed class MenuPlayer
     private readonly AutoplayOptions _options;
     private readonly SceneButtons _buttons = new();
     private readonly List<startLevel> _levels = new();
+    private readonly FrontDialogs _dialogs;
     private Scene? _scene;
     private int _backFrames;
 
@@ -30,6 +32,7 @@ internal sealed class MenuPlayer
         _input = input;
         _options = options;
         _note = note;
+        _dialogs = new FrontDialogs(fingers, note, options.Consent);
     }
 
     public void Enter(Scene scene)
@@ -53,6 +56,8 @@ internal sealed class MenuPlayer
     public void Step(int level)
     {
         if (_scene is null) return;
+        // A question the menu puts first (consent, rating) is answered before anything else.
+        if (_dialogs.Step(_buttons)) return;
         var start = SelectionButtons.LevelButton(_scene, _levels, level);
         if (start is not null)
         {
@@ -75,6 +80,7 @@ internal sealed class MenuPlayer
     public void StepOut()
     {
         if (_scene is null) return;
+        if (_backFrames == 0 && _dialogs.Step(_buttons)) return;
         var quit = _buttons.Visible(Quit);
         if (_backFrames > 0)
         {

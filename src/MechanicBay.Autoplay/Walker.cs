@@ -129,7 +129,12 @@ internal sealed class Walker
         float wanted = Yaw(target - p);
         float heading = Yaw(Flat(body.Forward));
         float camera = CameraYaw(mechanic);
-        Push(joystick, Choose(wanted, heading, camera));
+        int push = Choose(wanted, heading, camera);
+        // Straight back makes a mechanic that faces the camera's way back up where it faces; a thumb that
+        // means to turn round pushes to the side of the turn first (then back, once the body has turned).
+        if (push == 4 && MathF.Abs(Wrap180(heading - camera)) < PlayerControl.BackUpFacing)
+            push = Wrap180(wanted - heading) >= 0f ? 2 : 6;
+        Push(joystick, push);
 
         if (now - _watchSince >= StuckWindow)
         {

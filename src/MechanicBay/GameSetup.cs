@@ -5,6 +5,7 @@ using MechanicBay.Content.Audio;
 using MechanicBay.Content.Levels;
 using MechanicBay.Content.Models.Cars;
 using MechanicBay.Content.Scenes;
+using MechanicBay.Game.Frontend;
 using MechanicBay.Game.State;
 using MechanicBay.Platform.Core;
 using MechanicBay.Showcase;
@@ -57,6 +58,7 @@ public static class GameSetup
     {
         MyGameConstants.ResetAll();
         StoredKeys.DeclareRanges(engine.Prefs);
+        DesktopSettings.Restore(engine);
         if (options.Level is int level && !options.FromStart) MyGameConstants.currentLevel = level;
         // The mechanic and skin are chosen with the mechanic selection's own buttons: by the autoplayer
         // when it walks the menu, else by the shortcut (at once with a level to start).

@@ -6,7 +6,10 @@ using SoundForge.Music.Songs;
 
 namespace SoundForge;
 
-/// <summary>The fifteen sounds, in the order of the sound manager's fields, then the splash's jingle.</summary>
+/// <summary>
+/// The fifteen sounds of the sound manager, in the order of its fields, then the splash's jingle and the
+/// test-drive car's own loops (streamed, so that they join without a gap while the game bends their pitch).
+/// </summary>
 public static class Catalog
 {
     public static readonly IReadOnlyList<SoundRecipe> All =
@@ -27,6 +30,10 @@ public static class Catalog
         new("taskCompleted", "task_complete_chime", SoundKind.Effect, false, Jingles.TaskComplete),
         new("CheckPointClear", "checkpoint_ding", SoundKind.Effect, false, Jingles.CheckpointDing),
         new("introJingle", "intro_jingle", SoundKind.Effect, false, IntroJingle.Render),
+        new("driveEngine", "drive_engine_load_loop", SoundKind.Effect, true, DriveSounds.EngineLoad, Lufs: -19, StreamedEffect: true),
+        new("driveEngineIdle", "drive_engine_idle_loop", SoundKind.Effect, true, DriveSounds.EngineIdle, Lufs: -21, StreamedEffect: true),
+        new("driveGrass", "drive_grass_loop", SoundKind.Effect, true, DriveSounds.Grass, Lufs: -20, StreamedEffect: true),
+        new("driveSkid", "drive_skid_loop", SoundKind.Effect, true, DriveSounds.Skid, Lufs: -21, StreamedEffect: true),
     ];
 
     /// <summary>Also renders each song twice over to check that the folded loop matches a second pass (slower).</summary>

@@ -11,24 +11,33 @@ namespace SoundForge;
 /// </summary>
 public static class Forge
 {
-    private const double EffectPeakDb = -1.0;
+    // Levels are set by loudness (BS.1770, LUFS) rather than by peak or plain RMS, which lets bright
+    // sounds through several LU louder than they sound alike. A loop is measured round its join.
+    //
+    // The tool loops all sit at one loudness, a few LU over the music at the default volumes (effects
+    // 0.8, music 0.4: about 6 dB apart), so that none drowns the others or is lost under the music.
+    public const double LoopLufs = -19.0;
 
-    // Music sits lower than the effects: it is dense and long, and plays under them at the default volumes (0.4 against 0.8).
-    private const double MusicPeakDb = -3.0;
+    // One-shots aim a little louder; short ones (a click) reach the true-peak ceiling first and stay below.
+    public const double OneShotLufs = -16.0;
 
-    // A steady tool loop (or a held tone) normalised to the effects' peak would be far louder than a
-    // click or a chime at the same peak; its level is held down to this RMS instead.
-    private const double LoopRmsCeilingDb = -16.0;
-    private const double OneShotRmsCeilingDb = -14.0;
+    public const double MusicLufs = -17.0;
+
+    // No sample and nothing between the samples comes closer to full scale than this.
+    public const double EffectTruePeakDb = -1.0, MusicTruePeakDb = -1.5;
 
     private const string Usage = """
         usage: SoundForge [--out DIR] [--only NAME[,NAME...]] [--wav-music] [--oggenc PATH] [--quality Q] [--verify-loops]
+               SoundForge --probe [FILE|DIR ...] [--oggdec PATH]
           --out DIR       content folder to write (default: src/MechanicBay.Content/Assets/Sounds of this repository)
           --only NAMES    render only these sources (the manifest is still written for all, from files on disk)
           --wav-music     write music as 22.05 kHz mono WAV instead of Ogg Vorbis
           --oggenc PATH   the Vorbis encoder to run (default: oggenc)
           --quality Q     Vorbis quality -1..10 (default 3)
           --verify-loops  also play each song twice over and report how far the loop differs from a second pass
+          --probe         measure sound files instead of rendering (default: the content folder): loudness (LUFS),
+                          true peak (dBTP), energy above 6 kHz, steps over 0.6 of full scale, silence before the onset
+          --oggdec PATH   the Vorbis decoder the probe runs on .ogg files (default: oggdec)
         """;
 
     public static int Run(string[] args)
@@ -38,6 +47,9 @@ public static class Forge
         bool wavMusic = false;
         string oggenc = "oggenc";
         double quality = 3;
+        bool probe = false;
+        string oggdec = "oggdec";
+        var probeTargets = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -50,13 +62,18 @@ public static class Forge
                     case "--only": only = Value(); break;
                     case "--wav-music": wavMusic = true; break;
                     case "--verify-loops": Catalog.VerifyLoops = true; break;
+                    case "--probe": probe = true; break;
+                    case "--oggdec": oggdec = Value(); break;
                     case "--oggenc": oggenc = Value(); break;
                     case "--quality":
                         quality = double.Parse(Value(), CultureInfo.InvariantCulture);
                         if (quality is < -1 or > 10) throw new ArgumentException("--quality must be between -1 and 10");
                         break;
                     case "-h" or "--help": Console.WriteLine(Usage); return 0;
-                    default: throw new ArgumentException($"unknown option {a}");
+                    default:
+                        if (probe && !a.StartsWith('-')) probeTargets.Add(a);
+                        else throw new ArgumentException($"unknown option {a}");
+                        break;
                 }
             }
             catch (Exception ex) when (ex is ArgumentException or FormatException)
@@ -68,6 +85,11 @@ public static class Forge
         }
 
         outDir ??= DefaultOutput();
+        if (probe)
+        {
+            if (probeTargets.Count == 0) probeTargets.Add(outDir);
+            return SoundProbe.Run(probeTargets, oggdec, Console.Out, Console.Error);
+        }
         Directory.CreateDirectory(outDir);
         if (!wavMusic && !OggEncoder.IsAvailable(oggenc))
         {
@@ -119,7 +141,7 @@ public static class Forge
     private static string FileFor(SoundRecipe recipe, bool wavMusic) =>
         recipe.Kind == SoundKind.Music && wavMusic ? recipe.FileStem + ".wav" : recipe.FileName;
 
-    private sealed record Measured(double Seconds, double PeakDb, double RmsDb, double SeamDb, int Limited, string? Notes);
+    private sealed record Measured(double Seconds, double Lufs, double TruePeakDb, double SeamDb, int Limited, string? Notes);
 
     private static Measured Write(SoundRecipe recipe, Rendered r, string path, bool wavMusic, string oggenc, double quality)
     {
@@ -130,17 +152,9 @@ public static class Forge
             channels = [Resample.ToMonoHalfRate(channels, rate)];
             rate /= 2;
         }
-        Signal.NormalisePeak(channels, recipe.Kind == SoundKind.Music ? MusicPeakDb : EffectPeakDb);
-        double rms = Rms(channels);
-        double ceiling = recipe.Loop ? LoopRmsCeilingDb : OneShotRmsCeilingDb;
-        if (recipe.Kind == SoundKind.Effect && Env.GainToDb(rms) > ceiling)
-        {
-            float gain = (float)(Env.DbToGain(ceiling) / rms);
-            foreach (var c in channels) Signal.Scale(c, gain);
-            rms = Rms(channels);
-        }
-        double peak = 0;
-        foreach (var c in channels) peak = Math.Max(peak, Signal.Peak(c));
+        bool music = recipe.Kind == SoundKind.Music;
+        var (lufs, truePeak) = Level(channels, rate, recipe.Loop, recipe.Lufs ?? (music ? MusicLufs : recipe.Loop ? LoopLufs : OneShotLufs),
+            music ? MusicTruePeakDb : EffectTruePeakDb);
         // Music joins on a downbeat, where a drum's attack is a legitimate step; its loops are checked with --verify-loops instead.
         double seam = recipe.Loop && recipe.Kind == SoundKind.Effect ? Seam(channels) : double.NaN;
 
@@ -165,14 +179,23 @@ public static class Forge
         {
             limited = WavFile.Write(path, rate, channels);
         }
-        return new Measured(channels[0].Length / (double)rate, Env.GainToDb(peak), Env.GainToDb(rms), seam, limited, r.Notes);
+        return new Measured(channels[0].Length / (double)rate, lufs, truePeak, seam, limited, r.Notes);
     }
 
-    private static double Rms(float[][] channels)
+    /// <summary>
+    /// Scales the sound to <paramref name="targetLufs"/>, or less where its true peak would pass
+    /// <paramref name="ceilingDbtp"/>; returns the loudness and true peak it ends with.
+    /// </summary>
+    public static (double Lufs, double TruePeakDb) Level(float[][] channels, int rate, bool loop, double targetLufs, double ceilingDbtp)
     {
-        double sum = 0;
-        foreach (var c in channels) sum += Signal.Rms(c) * Signal.Rms(c);
-        return Math.Sqrt(sum / channels.Length);
+        double lufs = Loudness.Integrated(channels, rate, loop);
+        if (double.IsNegativeInfinity(lufs)) throw new InvalidOperationException("cannot level silence");
+        double gainDb = targetLufs - lufs;
+        double peak = Loudness.TruePeakDb(channels, loop);
+        if (peak + gainDb > ceilingDbtp) gainDb = ceilingDbtp - peak;
+        float gain = (float)Env.DbToGain(gainDb);
+        foreach (var c in channels) Signal.Scale(c, gain);
+        return (lufs + gainDb, peak + gainDb);
     }
 
     /// <summary>The step at the loop's join compared with the signal's typical sample-to-sample change, in dB (below 0 is smooth).</summary>
@@ -228,7 +251,7 @@ public static class Forge
 
     private static void Report(IReadOnlyList<SoundRecipe> recipes, Dictionary<string, Measured> results, string outDir, Dictionary<string, string> files)
     {
-        Console.WriteLine($"{"source",-22} {"file",-30} {"bytes",9} {"seconds",8} {"peak dB",8} {"rms dB",8} {"seam dB",8}");
+        Console.WriteLine($"{"source",-22} {"file",-30} {"bytes",9} {"seconds",8} {"LUFS",7} {"dBTP",6} {"seam dB",8}");
         long total = 0;
         foreach (var recipe in recipes)
         {
@@ -237,7 +260,7 @@ public static class Forge
             total += info.Length;
             if (!results.TryGetValue(recipe.Name, out var m)) continue;
             string seam = double.IsNaN(m.SeamDb) ? "-" : m.SeamDb.ToString("0.0", CultureInfo.InvariantCulture);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{recipe.Name,-22} {files[recipe.Name],-30} {info.Length,9} {m.Seconds,8:0.000} {m.PeakDb,8:0.0} {m.RmsDb,8:0.0} {seam,8}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{recipe.Name,-22} {files[recipe.Name],-30} {info.Length,9} {m.Seconds,8:0.000} {m.Lufs,7:0.0} {m.TruePeakDb,6:0.0} {seam,8}"));
             if (m.Limited > 0) Console.WriteLine($"  warning: {m.Limited} samples limited at full scale");
             if (m.Notes is not null) Console.WriteLine("  " + m.Notes.Replace("\n", "\n  "));
         }

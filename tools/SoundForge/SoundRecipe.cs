@@ -1,9 +1,12 @@
 namespace SoundForge;
 
-/// <summary>One sound the game needs: its source name, file, how it plays and how it is made.</summary>
-public sealed record SoundRecipe(string Name, string FileStem, SoundKind Kind, bool Loop, Func<Rendered> Render)
+/// <summary>
+/// One sound the game needs: its source name, file, how it plays and how it is made; optionally its own
+/// loudness (LUFS) in place of its kind's, and whether a long or gapless effect is streamed like music.
+/// </summary>
+public sealed record SoundRecipe(string Name, string FileStem, SoundKind Kind, bool Loop, Func<Rendered> Render, double? Lufs = null, bool StreamedEffect = false)
 {
-    public bool Streamed => Kind == SoundKind.Music;
+    public bool Streamed => Kind == SoundKind.Music || StreamedEffect;
     public string FileName => FileStem + (Kind == SoundKind.Music ? ".ogg" : ".wav");
 }
 

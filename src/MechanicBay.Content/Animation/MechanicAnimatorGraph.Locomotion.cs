@@ -28,11 +28,12 @@ public sealed partial class MechanicAnimatorGraph
     private float _flyMoveWeight;
     private readonly MechanicPose _flightScratch = new();
 
-    private void UpdateWalk(float speed, float dt)
+    private void UpdateWalk(float speed, bool backward, float dt)
     {
         float ratio = Math.Clamp(speed / WalkSpeedParameter, 0f, 1f);
         _walkWeight = MathX.Damp(_walkWeight, ratio > 0.02f ? MathF.Sqrt(ratio) : 0f, 0.12f, dt);
-        _walkPhase += dt * _cadence * ratio;
+        // Backing up runs the stride in reverse, at the pace of the shorter steps.
+        _walkPhase += dt * _cadence * ratio * (backward ? -BackUpShare : 1f);
         _walkPhase -= MathF.Floor(_walkPhase);
         _armSwing = -_m.ArmSwing * MathF.Sin(_walkPhase * MathF.Tau);
     }

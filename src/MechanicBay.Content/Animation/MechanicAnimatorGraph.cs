@@ -12,7 +12,8 @@ namespace MechanicBay.Content.Animation;
 /// tool in hand carried in the arms; a repair tool's holding pose, working loop and finishing gesture
 /// while its bool is set; the pick-up reach with its events; the jump tuck; the flight pose.
 /// The walk moves the body (root motion): forward along the body's own +z (kept level with the
-/// ground) at <see cref="WalkSpeed"/> at a "Speed" of <see cref="WalkSpeedParameter"/>, in proportion below;
+/// ground) at <see cref="WalkSpeed"/> at a "Speed" of <see cref="WalkSpeedParameter"/>, in proportion below,
+/// or backwards at <see cref="BackUpShare"/> of that with the stride run in reverse while "Backward" is set;
 /// not at all in the air or in flight, where the physics forces act alone.
 /// One graph serves one mechanic. Everything runs on scaled time and allocates nothing per frame.
 /// </summary>
@@ -23,6 +24,9 @@ public sealed partial class MechanicAnimatorGraph : IAnimatorGraph
 
     /// <summary>The "Speed" value the movement controller drives towards while walking: full stride.</summary>
     public const float WalkSpeedParameter = 0.15f;
+
+    /// <summary>Share of the walk's speed kept when backing up (shorter, careful steps).</summary>
+    public const float BackUpShare = 0.55f;
 
     /// <summary>Length of the pick-up reach in seconds.</summary>
     public const float PickUpLength = 1.2f;
@@ -67,6 +71,9 @@ public sealed partial class MechanicAnimatorGraph : IAnimatorGraph
     /// <summary>Walk cycles per second at full stride.</summary>
     public float Cadence => _cadence;
 
+    /// <summary>Where the stride is in its cycle (0..1).</summary>
+    public float WalkPhase => _walkPhase;
+
     /// <summary>The tool whose repair pose shows (0..5), or -1.</summary>
     public int ActiveTool => _activeTool;
 
@@ -89,7 +96,7 @@ public sealed partial class MechanicAnimatorGraph : IAnimatorGraph
         bool moving = animator.GetFloat(MechanicParameters.HId) != 0f || animator.GetFloat(MechanicParameters.VId) != 0f;
 
         UpdateAirborne(animator, fly, dt);
-        UpdateWalk(speed, dt);
+        UpdateWalk(speed, animator.GetBool(MechanicParameters.BackwardId), dt);
         UpdateCarry(dt);
         UpdateTools(animator, dt);
         UpdatePickUp(animator, dt);
@@ -112,7 +119,8 @@ public sealed partial class MechanicAnimatorGraph : IAnimatorGraph
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         forward.Y = 0f;
         if (forward.LengthSquared() < 1e-6f) return true;
-        var world = Vector3.Normalize(forward) * (WalkSpeed * ratio);
+        float along = animator.GetBool(MechanicParameters.BackwardId) ? -BackUpShare : 1f;
+        var world = Vector3.Normalize(forward) * (WalkSpeed * ratio * along);
         localVelocity = Vector3.Transform(world, Quaternion.Conjugate(rotation));
         return true;
     }

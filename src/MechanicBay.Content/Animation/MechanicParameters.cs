@@ -1,3 +1,4 @@
+using MechanicBay.Game.Mechanic;
 using MechanicBay.Platform.Animation;
 
 namespace MechanicBay.Content.Animation;
@@ -15,6 +16,9 @@ public static class MechanicParameters
     public const string Grounded = "Grounded";
     public const string Jump = "Jump";
     public const string PickUp = "PickUp";
+
+    /// <summary>The controller's "backing up": the walk runs backwards, at <see cref="MechanicAnimatorGraph.BackUpShare"/> of its speed.</summary>
+    public const string Backward = PlayerControl.BackwardParameter;
 
     /// <summary>Per tool, in tool-number order (wheel, paint, denting, stickering, engine, light): the working flag.</summary>
     public static readonly IReadOnlyList<string> ToolBools = new[] { "RepairingWheel", "isPainting", "hammerUse", "isStickering", "isEngineRepair", "isLightRepair" };
@@ -34,6 +38,7 @@ public static class MechanicParameters
     internal static readonly int GroundedId = Animator.StringToHash(Grounded);
     internal static readonly int JumpId = Animator.StringToHash(Jump);
     internal static readonly int PickUpId = Animator.StringToHash(PickUp);
+    internal static readonly int BackwardId = Animator.StringToHash(Backward);
 
     /// <summary>
     /// Declares every parameter on <paramref name="animator"/> with its resting value: standing on the
@@ -48,6 +53,7 @@ public static class MechanicParameters
         animator.Define(Grounded, AnimatorParameterKind.Bool);
         animator.Define(Jump, AnimatorParameterKind.Bool);
         animator.Define(PickUp, AnimatorParameterKind.Bool);
+        animator.Define(Backward, AnimatorParameterKind.Bool);
         for (int i = 0; i < ToolBools.Count; i++)
         {
             animator.Define(ToolBools[i], AnimatorParameterKind.Bool);

@@ -50,6 +50,7 @@ public sealed class SoundLibrary
         {
             log?.Write($"sounds: {manifestPath} not found; every sound is silent");
             foreach (var name in SoundNames.Known) clips[name] = new AudioClip(name, null, 0, streamed: IsMusic(name));
+            AddSilentDriveCar(clips);
             return new SoundLibrary(folder, null, clips, missing);
         }
 
@@ -66,11 +67,20 @@ public sealed class SoundLibrary
             missing.Add(entry.File);
             clips[entry.Name] = new AudioClip(entry.Name, null, entry.Length, entry.Streamed);
         }
+        AddSilentDriveCar(clips);
         return new SoundLibrary(folder, manifest, clips, missing);
+    }
+
+    // A manifest from before the drive car had sounds: the car drives on in silence.
+    private static void AddSilentDriveCar(Dictionary<string, AudioClip> clips)
+    {
+        foreach (var name in SoundNames.DriveCar)
+            if (!clips.ContainsKey(name)) clips[name] = new AudioClip(name, null, 0, streamed: true);
     }
 
     private static bool IsMusic(string name) => name is SoundNames.MainMenuMusic or SoundNames.SelectionScreenMusic or SoundNames.Gameplay;
 
     private static bool LoopsByDefault(string name) => IsMusic(name) || name is SoundNames.EngineTool or SoundNames.WheelTool
-        or SoundNames.LightTool or SoundNames.PaintingTool or SoundNames.DentingTool or SoundNames.StickeringTool;
+        or SoundNames.LightTool or SoundNames.PaintingTool or SoundNames.DentingTool or SoundNames.StickeringTool
+        || SoundNames.DriveCar.Contains(name);
 }

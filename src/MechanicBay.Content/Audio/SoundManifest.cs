@@ -104,7 +104,7 @@ public sealed class SoundManifest
             }
 
             var missing = new List<string>();
-            foreach (var name in SoundNames.Known)
+            foreach (var name in SoundNames.Required)
                 if (!seen.ContainsKey(name)) missing.Add(name);
             if (missing.Count > 0)
                 throw new SoundManifestException($"{source}: no entry for {string.Join(", ", missing)}");

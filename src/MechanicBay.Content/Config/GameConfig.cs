@@ -45,6 +45,15 @@ public sealed record GameConfig
     /// <summary>This application's page in the app store: the store address, "/store/apps/details" and the query "id".</summary>
     public string StorePageUrl => StoreBaseUrl + "/store/apps/details?id=" + PackageId;
 
+    /// <summary>What the game says about itself to the host utility, the store page and the feedback mail.</summary>
+    public AppInfo App => new()
+    {
+        ProductName = ProductName,
+        StoreBaseUrl = StoreBaseUrl,
+        PackageId = PackageId,
+        HostClassName = HostClassName,
+    };
+
     /// <summary>What the ad-mediation service is configured with.</summary>
     public AdMediationConfig AdMediation => new(RateUrl, MoreAppsUrl, NativeAdViewName);
 }

@@ -36,4 +36,6 @@ public enum UiIcon
     ToolSticker,
     ToolEngine,
     ToolLight,
+    Coin,
+    Lock,
 }

@@ -46,6 +46,8 @@ public static class UiKit
         UiIcon.HealthPack => Icons.Get(IconKind.HealthPack),
         UiIcon.Music => Icons.Get(IconKind.Music),
         UiIcon.Sound => Icons.Get(IconKind.Sound),
+        UiIcon.Coin => Icons.Get(IconKind.Coin),
+        UiIcon.Lock => Icons.Get(IconKind.Lock),
         UiIcon.Back or UiIcon.SteerLeft => Icons.Get(IconKind.Back),
         UiIcon.SteerRight => Icons.Get(IconKind.Arrow),
         _ => null,
@@ -188,6 +190,8 @@ public static class UiKit
         UiIcon.Music => "MUSIC",
         UiIcon.Sound => "FX",
         UiIcon.Back => "<",
+        UiIcon.Coin => "$",
+        UiIcon.Lock => "LOCK",
         >= UiIcon.ToolWheel and <= UiIcon.ToolLight => "TOOL",
         _ => "?",
     };

@@ -19,6 +19,7 @@ public interface ISoundBackend
     void StopSound(int voice);
     bool IsSoundPlaying(int voice);
     void SetSoundVolume(int voice, float volume);
+    void SetSoundPitch(int voice, float pitch);
     void UnloadAlias(int voice);
     void UnloadSound(int sound);
 
@@ -31,6 +32,7 @@ public interface ISoundBackend
     void StopMusic(int music);
     bool IsMusicPlaying(int music);
     void SetMusicVolume(int music, float volume);
+    void SetMusicPitch(int music, float pitch);
     void UpdateMusic(int music);
     void UnloadMusic(int music);
 

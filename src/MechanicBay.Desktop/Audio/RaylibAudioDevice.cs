@@ -8,7 +8,8 @@ namespace MechanicBay.Desktop.Audio;
 /// clip, with a voice (alias) per source so that sources sharing a clip play independently; clips
 /// marked streamed play as music streams fed every frame. Short clips that loop are restarted when
 /// they run out while the engine still has their source playing. A clip whose file is missing or
-/// unreadable leaves its sources silent and is reported once. Volume is the source's times the master.
+/// unreadable leaves its sources silent and is reported once. Volume is the source's times the master;
+/// pitch is the source's.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice
 {
@@ -64,6 +65,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         var voice = VoiceFor(source);
         if (voice.Silent) return;
         ApplyVolume(voice, source.Volume);
+        ApplyPitch(voice, source.Pitch);
         bool resume = !fromStart && voice.Paused;
         if (voice.IsMusic)
         {
@@ -102,6 +104,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public void SetVolume(AudioSource source, float volume)
     {
         if (_voices.TryGetValue(source, out var voice)) ApplyVolume(voice, volume);
+    }
+
+    public void SetPitch(AudioSource source, float pitch)
+    {
+        if (_voices.TryGetValue(source, out var voice)) ApplyPitch(voice, pitch);
     }
 
     public void Release(AudioSource source)
@@ -208,6 +215,14 @@ public sealed class RaylibAudioDevice : IAudioDevice
         else _backend.SetSoundVolume(voice.Handle, v);
     }
 
+    private void ApplyPitch(Voice voice, float pitch)
+    {
+        if (voice.Silent || voice.Pitch == pitch) return;
+        voice.Pitch = pitch;
+        if (voice.IsMusic) _backend.SetMusicPitch(voice.Handle, pitch);
+        else _backend.SetSoundPitch(voice.Handle, pitch);
+    }
+
     public void Dispose()
     {
         if (!_open) return;
@@ -235,5 +250,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
         public bool IsMusic { get; }
         public bool Playing { get; set; }
         public bool Paused { get; set; }
+
+        /// <summary>The pitch last given to the backend (a new voice plays as recorded).</summary>
+        public float Pitch { get; set; } = 1f;
     }
 }

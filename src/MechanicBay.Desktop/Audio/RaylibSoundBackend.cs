@@ -36,6 +36,7 @@ public sealed class RaylibSoundBackend : ISoundBackend
     public void StopSound(int voice) => Raylib.StopSound(_sounds[voice]);
     public bool IsSoundPlaying(int voice) => Raylib.IsSoundPlaying(_sounds[voice]);
     public void SetSoundVolume(int voice, float volume) => Raylib.SetSoundVolume(_sounds[voice], volume);
+    public void SetSoundPitch(int voice, float pitch) => Raylib.SetSoundPitch(_sounds[voice], pitch);
 
     public void UnloadAlias(int voice)
     {
@@ -71,6 +72,7 @@ public sealed class RaylibSoundBackend : ISoundBackend
     public void StopMusic(int music) => Raylib.StopMusicStream(_music[music]);
     public bool IsMusicPlaying(int music) => Raylib.IsMusicStreamPlaying(_music[music]);
     public void SetMusicVolume(int music, float volume) => Raylib.SetMusicVolume(_music[music], volume);
+    public void SetMusicPitch(int music, float pitch) => Raylib.SetMusicPitch(_music[music], pitch);
     public void UpdateMusic(int music) => Raylib.UpdateMusicStream(_music[music]);
 
     public void UnloadMusic(int music)

@@ -21,6 +21,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch _clock = new();
     private double _lastTime;
     private bool _open;
+    private readonly RaylibDisplay _display;
     private float _appliedVolume = float.NaN;
 
     private DesktopHost(Engine engine, WindowOptions options, DesktopRenderer renderer, CaptureScratch scratch)
@@ -43,6 +44,11 @@ public sealed class DesktopHost : IDisposable
         }
         ApplyVolume();
         if (options.Hidden) renderer.UseOffscreen(options.Width, options.Height);
+        // The window opened windowed; the player's stored choice of full screen is applied here, and
+        // from now on the engine's display options reach the window.
+        _display = new RaylibDisplay(engine.Log, options.VSync);
+        if (options.FullScreen && !options.Hidden) _display.FullScreen = true;
+        engine.Display.Attach(_display);
         SyncScreenSize();
         // Every mouse press and release between frames, so that a tap inside one frame still clicks.
         if (!GlfwMouseHook.TryInstall()) engine.Log.Write($"window: mouse clicks are sampled once a frame ({GlfwMouseHook.Problem})");
@@ -232,11 +238,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Full screen as a borderless window over the whole monitor (no video mode change), and back.</summary>
-    public void ToggleFullScreen()
-    {
-        Raylib.ToggleBorderlessWindowed();
-        _engine.Log.Write(IsFullScreen ? "window: full screen" : "window: windowed");
-    }
+    public void ToggleFullScreen() => _engine.Display.FullScreen = !_engine.Display.FullScreen;
 
     public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -251,6 +253,7 @@ public sealed class DesktopHost : IDisposable
         if (!_open) return;
         _open = false;
         if (ReferenceEquals(_engine.Input.Source, _input)) _engine.Input.Source = null;
+        _engine.Display.Detach(_display);
         if (_engine.ActiveScene is { } scene) Renderer.SceneUnloading(scene);
         Renderer.Dispose();
         // The engine keeps its audio system; hand it back a silent device before the real one closes.

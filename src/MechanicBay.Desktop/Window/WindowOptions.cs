@@ -7,6 +7,9 @@ public sealed class WindowOptions
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Mechanic Bay";
     public bool VSync { get; init; } = true;
+
+    /// <summary>Opens full screen (a borderless window over the monitor); not for a hidden window.</summary>
+    public bool FullScreen { get; init; }
     /// <summary>4x multisampling of the window; see <see cref="MsaaMode"/>.</summary>
     public MsaaMode Msaa { get; init; } = MsaaMode.Auto;
 

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using MechanicBay.Game.Audio;
+using MechanicBay.Game.Services;
 using MechanicBay.Game.State;
 using MechanicBay.Platform.Input;
 
@@ -34,12 +35,6 @@ public sealed class mainMenuHandler : Component
     public string googlePlusPage = "";
     public string privacyPolicyPage = "";
 
-    /// <summary>
-    /// The host utility's class name, for the exit-dialog call (configuration). Goes with
-    /// <see cref="ExitAdStandIn"/> when the game's own host-utility wrapper takes the call over.
-    /// </summary>
-    public string hostUtilityClass = "";
-
     public const string AboutAppearClip = "aboutUsAnim";
     public const string AboutDisappearClip = "aboutUsAnimGone";
 
@@ -61,7 +56,7 @@ public sealed class mainMenuHandler : Component
         if (BackKeyHeld() && Need(mainMenu, nameof(mainMenu)).ActiveSelf)
         {
             Need(ExitDialog, nameof(ExitDialog)).SetActive(true);
-            ExitAdStandIn.showExitAd(Engine, hostUtilityClass);
+            AdsUtility.showExitAd();
         }
         var adView = Scene.FindByName(Engine.Services.Ads.NativeAdViewName);
         if (adView is not null) Scene.Destroy(adView);

@@ -14,6 +14,15 @@ public sealed partial class PlayerControl : Component
     // Inside this band the stick counts as at rest; outside it every push is a full push.
     private const float DeadZone = 0.05f;
 
+    /// <summary>
+    /// The animator's bool for backing up: the stick pulled straight back while the mechanic faces
+    /// within <see cref="BackUpFacing"/> degrees of the camera's way. The mechanic then steps backwards
+    /// where it faces instead of turning round towards the camera, which would swing the view about.
+    /// </summary>
+    public const string BackwardParameter = "Backward";
+    public const float BackUpFacing = 60f;
+    private static readonly int BackwardBool = Animator.StringToHash(BackwardParameter);
+
     public float walkSpeed = 0.15f;
     public float runSpeed = 1.0f;
     public float sprintSpeed = 2.0f;
@@ -45,6 +54,9 @@ public sealed partial class PlayerControl : Component
     public bool rightHold;
     public bool forwardHold;
     public bool backwardHold;
+
+    /// <summary>True while the mechanic backs up (see <see cref="BackwardParameter"/>).</summary>
+    public bool backingUp;
 
     // (The repair fields stand here, in the second file.)
 
@@ -120,12 +132,17 @@ public sealed partial class PlayerControl : Component
         }
         if (_body is not null) _body.UseGravity = !fly;
         anim?.SetBool(groundedBool, IsGrounded());
-        if (fly) FlyManagement(h, v);
+        if (fly)
+        {
+            backingUp = false;
+            FlyManagement(h, v);
+        }
         else
         {
             MovementManagement(h, v);
             JumpManagement();
         }
+        anim?.SetBool(BackwardBool, backingUp);
     }
 
     private void ReadMovementInput()
@@ -172,6 +189,14 @@ public sealed partial class PlayerControl : Component
         var r = new Vector3(f.Z, 0f, -f.X);
         var d = f * vertical + r * horizontal;
         float dt = Time.DeltaTime;
+        backingUp = !fly && isMoving && horizontal == 0f && vertical < 0f && _body is not null && FacesAlong(f);
+        if (backingUp)
+        {
+            // Backing up: no turn, and the body settles where it faces once the stick is let go.
+            var facing = Vector3.Transform(Vector3.UnitZ, _body!.Rotation);
+            lastDirection = new Vector3(facing.X, 0f, facing.Z);
+            return d;
+        }
         if (isMoving && !MathX.IsZero(d) && _body is not null)
         {
             var q = Rotation3.LookRotation(d, Vector3.UnitY);
@@ -181,6 +206,16 @@ public sealed partial class PlayerControl : Component
         }
         if (!(Math.Abs((double)h) > 0.9 || Math.Abs((double)v) > 0.9)) Repositioning();
         return d;
+    }
+
+    // Whether the body faces within BackUpFacing degrees of the flat direction f.
+    private bool FacesAlong(Vector3 f)
+    {
+        if (_body is null || MathX.IsZero(f)) return false;
+        var facing = Vector3.Transform(Vector3.UnitZ, _body.Rotation);
+        facing.Y = 0f;
+        facing = MathX.NormalizedOrZero(facing);
+        return Vector3.Dot(facing, f) > MathF.Cos(BackUpFacing * Rotation3.Deg2Rad);
     }
 
     // After the stick is let go the body keeps turning, upright, towards the last walking direction.

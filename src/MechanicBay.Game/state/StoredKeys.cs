@@ -1,3 +1,4 @@
+using MechanicBay.Platform.Input;
 using MechanicBay.Platform.Storage;
 
 namespace MechanicBay.Game.State;
@@ -38,6 +39,21 @@ public static class StoredKeys
     public const string HealthPacks = "HealthPacks";
     public const int HealthPacksDefault = 1;
 
+    /// <summary>int: 1 full screen (a borderless window over the monitor), 0 windowed. Default 0. A desktop setting of the settings dialog.</summary>
+    public const string DisplayFullScreen = "Display.FullScreen";
+
+    /// <summary>int: 1 vsync on, 0 off. Default 1.</summary>
+    public const string DisplayVSync = "Display.VSync";
+    public const int DisplayVSyncDefault = 1;
+
+    /// <summary>float: the UI size, <see cref="DisplayUiScaleMin"/> to <see cref="DisplayUiScaleMax"/>. Default 1.</summary>
+    public const string DisplayUiScale = "Display.UiScale";
+    public const float DisplayUiScaleDefault = 1f;
+    public const float DisplayUiScaleMin = 0.8f, DisplayUiScaleMax = 1.2f;
+
+    /// <summary>int: 1 silences the game while its window is in the background. Default 0. Kept by the input's action map.</summary>
+    public const string AudioMuteWhileUnfocused = ActionMap.MuteWhileUnfocusedKey;
+
     /// <summary>
     /// The most a balance or a counter may hold: far above anything played, and low enough that the
     /// game's + 1 can never overflow.
@@ -47,8 +63,9 @@ public static class StoredKeys
     /// <summary>
     /// Tells the store the values the game's keys may hold, so that a hand-edited or damaged file is
     /// clamped to them as it is read: volumes 0 to 1, balances and the rate counter not negative and
-    /// below <see cref="MaxCount"/>. "CharaterSelect" takes any number (non-zero is the female
-    /// mechanic), and the flags are compared with 1 as they stand.
+    /// below <see cref="MaxCount"/>, the display flags 0 or 1 and the UI size in its range.
+    /// "CharaterSelect" takes any number (non-zero is the female mechanic), and "RateUs",
+    /// "Tutorialwatched" and "ConsentAccepted" are read as they stand (any value but 0 counts as set).
     /// </summary>
     public static void DeclareRanges(PreferenceStore prefs)
     {
@@ -58,5 +75,10 @@ public static class StoredKeys
         prefs.DeclareInt(HealthPacks, 0, MaxCount);
         // A counter outside starts over from its default rather than standing at the end of the range.
         prefs.DeclareInt(RateIt, 0, MaxCount, outsideReadsDefault: true);
+        // A flag that is neither 0 nor 1 was not written by the game: its default serves.
+        prefs.DeclareInt(DisplayFullScreen, 0, 1, outsideReadsDefault: true);
+        prefs.DeclareInt(DisplayVSync, 0, 1, outsideReadsDefault: true);
+        prefs.DeclareFloat(DisplayUiScale, DisplayUiScaleMin, DisplayUiScaleMax);
+        prefs.DeclareInt(AudioMuteWhileUnfocused, 0, 1, outsideReadsDefault: true);
     }
 }

@@ -10,7 +10,11 @@ namespace MechanicBay.Platform.Audio;
 public sealed class AudioSource : Component
 {
     private float _volume = 1f;
+    private float _pitch = 1f;
     private AudioSystem? _system;
+
+    /// <summary>The lowest and highest playback rate a source takes.</summary>
+    public const float MinPitch = 0.25f, MaxPitch = 4f;
 
     /// <summary>Name shown in the trace; the sound manager sets its field name ("buttonClicked").</summary>
     public string? SoundName { get; set; }
@@ -28,6 +32,22 @@ public sealed class AudioSource : Component
             if (v == _volume) return;
             _volume = v;
             _system?.Device.SetVolume(this, v);
+        }
+    }
+
+    /// <summary>
+    /// Playback rate (1 as recorded, 2 an octave up and twice as fast), clamped to
+    /// <see cref="MinPitch"/>..<see cref="MaxPitch"/>. The clip's position runs at this rate too.
+    /// </summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            float p = float.IsFinite(value) ? Math.Clamp(value, MinPitch, MaxPitch) : 1f;
+            if (p == _pitch) return;
+            _pitch = p;
+            _system?.Device.SetPitch(this, p);
         }
     }
 
@@ -112,7 +132,7 @@ public sealed class AudioSource : Component
     internal void Advance(double realDelta)
     {
         if (State != AudioSourceState.Playing) return;
-        Position += realDelta;
+        Position += realDelta * _pitch;
         var length = Clip?.Length ?? 0;
         if (Position < length) return;
         if (Loop && length > 0) Position %= length;
@@ -131,6 +151,7 @@ public sealed class AudioSource : Component
         _system = engine.Audio;
         _system.Register(this);
         _system.Device.SetVolume(this, _volume);
+        if (_pitch != 1f) _system.Device.SetPitch(this, _pitch);
     }
 
     private void TraceSound(string action) => OwnerOrNull?.Scene.Engine?.Trace.Sound(TraceName, action);

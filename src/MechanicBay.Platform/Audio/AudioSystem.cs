@@ -21,6 +21,7 @@ public sealed class AudioSystem : IDisposable
         foreach (var s in _sources)
         {
             device.SetVolume(s, s.Volume);
+            if (s.Pitch != 1f) device.SetPitch(s, s.Pitch);
             if (s.State == AudioSourceState.Playing) device.Play(s, fromStart: true);
         }
     }

@@ -15,6 +15,11 @@ public interface IAudioDevice : IDisposable
 
     void SetVolume(AudioSource source, float volume);
 
+    /// <summary>The source's playback rate changed (1 as recorded); a device that cannot bend pitch ignores it.</summary>
+    void SetPitch(AudioSource source, float pitch)
+    {
+    }
+
     /// <summary>The source is gone; release what was made for it.</summary>
     void Release(AudioSource source);
 

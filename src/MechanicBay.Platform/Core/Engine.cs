@@ -121,8 +121,17 @@ public sealed partial class Engine : IDisposable
     public bool OpenUrl(string url)
     {
         Trace.Url(url ?? "");
-        return Services.Urls.Open(url ?? "");
+        if (!UrlPolicy.IsAllowed(url))
+        {
+            Log.Write($"Not opened: '{Printable(url)}' is not an http, https or mailto address");
+            return false;
+        }
+        return Services.Urls.Open(url!);
     }
+
+    // An address refused for a line break in it must not break the log's lines.
+    private static string Printable(string? text) =>
+        text is null ? "" : string.Concat(text.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void RunFrame(float realDelta, IFrameRenderer? renderer = null)

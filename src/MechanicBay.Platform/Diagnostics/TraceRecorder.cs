@@ -7,7 +7,8 @@ namespace MechanicBay.Platform.Diagnostics;
 /// <summary>
 /// Writes one JSON object per line for every observable event, when enabled: scene loads, log lines,
 /// analytics events, label texts, own active flags, sounds, URLs, time-scale changes, preference
-/// writes, the game's request to quit and videos. Each line has
+/// writes, the game's request to quit, videos, and the game's calls into the ad-mediation service
+/// and the host utility. Each line has
 /// "frame", "time" (scaled seconds since the scene started), "real" (seconds since the process
 /// started) and "kind". When disabled every call returns at its first test.
 /// </summary>
@@ -179,6 +180,37 @@ public sealed partial class TraceRecorder : IDisposable
         Begin("quit");
         End();
         FlushFile();
+    }
+
+    /// <summary>The game asked the ad-mediation service to start; <paramref name="ignored"/> when it had started already.</summary>
+    public void AdsStart(bool consent, bool ignored)
+    {
+        if (!Enabled) return;
+        var w = Begin("ads");
+        w.WriteString("call", "start");
+        w.WriteBoolean("consent", consent);
+        w.WriteBoolean("ignored", ignored);
+        End();
+    }
+
+    /// <summary>The game asked the ad-mediation service to preload the advert of a placement.</summary>
+    public void AdsPreload(int placement)
+    {
+        if (!Enabled) return;
+        var w = Begin("ads");
+        w.WriteString("call", "preload");
+        w.WriteNumber("placement", placement);
+        End();
+    }
+
+    /// <summary>The game called a static method of the host utility.</summary>
+    public void HostCall(string className, string methodName)
+    {
+        if (!Enabled) return;
+        var w = Begin("host");
+        w.WriteString("class", className);
+        w.WriteString("method", methodName);
+        End();
     }
 
     /// <summary>A line of a kind of the caller's own (the autoplayer's progress, for instance).</summary>

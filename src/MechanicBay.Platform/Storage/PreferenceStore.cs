@@ -154,6 +154,28 @@ public sealed class PreferenceStore
         ScheduleWrite();
     }
 
+    /// <summary>
+    /// Writes several ints as one change: the file gets all of them or none, so a stop between them
+    /// (a kill, a power cut) cannot keep one without the other. The write events follow in order.
+    /// </summary>
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, _) in values) ArgumentException.ThrowIfNullOrEmpty(key);
+        Span<int> stored = values.Length <= 16 ? stackalloc int[values.Length] : new int[values.Length];
+        lock (_gate)
+        {
+            for (int i = 0; i < values.Length; i++)
+            {
+                var (key, value) = values[i];
+                if (_intRanges.TryGetValue(key, out var r)) value = (int)Math.Clamp(value, r.Min, r.Max);
+                _ints[key] = value;
+                stored[i] = value;
+            }
+        }
+        for (int i = 0; i < values.Length; i++) IntWritten?.Invoke(values[i].Key, stored[i]);
+        ScheduleWrite();
+    }
+
     public void SetFloat(string key, float value)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);

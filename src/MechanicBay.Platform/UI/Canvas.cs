@@ -17,12 +17,25 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
-    /// <summary>Screen pixels per canvas unit for a window of the given size.</summary>
+    /// <summary>
+    /// The least canvas a bigger UI size may leave, in canvas units (0 for no limit on that side): a
+    /// layout that needs its full height says so, and the player's UI size enlarges it only as far as
+    /// the canvas keeps that room (never below the size without the player's scale).
+    /// </summary>
+    public Vector2 MinimumSize { get; set; }
+
+    /// <summary>Screen pixels per canvas unit for a window of the given size, times the player's UI size (<see cref="UiSystem.UiScale"/>).</summary>
     public float ScaleFor(float screenWidth, float screenHeight)
     {
         float lw = MathF.Log2(MathF.Max(1f, screenWidth) / ReferenceSize.X);
         float lh = MathF.Log2(MathF.Max(1f, screenHeight) / ReferenceSize.Y);
-        return MathF.Pow(2f, lw + (lh - lw) * Match);
+        float fit = MathF.Pow(2f, lw + (lh - lw) * Match);
+        float user = OwnerOrNull?.Scene.Engine?.Ui.UiScale ?? 1f;
+        if (user <= 1f) return fit * user;
+        float most = float.MaxValue;
+        if (MinimumSize.X > 0f) most = MathF.Min(most, MathF.Max(1f, screenWidth) / MinimumSize.X);
+        if (MinimumSize.Y > 0f) most = MathF.Min(most, MathF.Max(1f, screenHeight) / MinimumSize.Y);
+        return MathF.Max(fit, MathF.Min(fit * user, most));
     }
 
     /// <summary>The canvas size in canvas units for a window of the given size.</summary>

@@ -28,6 +28,20 @@ public sealed partial class UiSystem
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
 
+    public const float MinUiScale = 0.5f, MaxUiScale = 2f;
+
+    /// <summary>
+    /// The player's UI size: every canvas's scale to the window is multiplied by it (1 as designed,
+    /// more for bigger buttons and type). Clamped to <see cref="MinUiScale"/>..<see cref="MaxUiScale"/>.
+    /// </summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
+    }
+
+    private float _uiScale = 1f;
+
     public void SetScreenSize(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height} is not a window size");

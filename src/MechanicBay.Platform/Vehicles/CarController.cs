@@ -51,14 +51,26 @@ public sealed class CarController : Component
     /// <summary>Deceleration at full brake, in m/s² (the tyres' grip may limit it).</summary>
     public float BrakeDeceleration { get; set; } = 9.5f;
     /// <summary>Tyre friction: the largest force a tyre passes on is this times its load.</summary>
-    public float Grip { get; set; } = 1.15f;
+    public float Grip { get; set; } = 1.35f;
     /// <summary>Share (0..1) of a tyre's sideways slip that its grip takes out in one step.</summary>
-    public float Cornering { get; set; } = 0.45f;
+    public float Cornering { get; set; } = 0.6f;
     /// <summary>Extra sideways grip of the rear wheels over the front ones: the car turns in without spinning.</summary>
-    public float RearGripBonus { get; set; } = 0.15f;
-    public float MaxSteerAngle { get; set; } = 32f;
+    public float RearGripBonus { get; set; } = 0.25f;
+    /// <summary>Steering lock at a standstill: a wide lock at low speed makes tight turns and three-point turns easy.</summary>
+    public float MaxSteerAngle { get; set; } = 36f;
     /// <summary>Steering lock at top speed: the angle shrinks with speed so fast turns stay wide and safe.</summary>
-    public float HighSpeedSteerAngle { get; set; } = 9f;
+    public float HighSpeedSteerAngle { get; set; } = 14f;
+    /// <summary>
+    /// Corner assist: while the wheels are turned, the car holds no more speed than its tyres can carry
+    /// round the turn the wheels ask for (this share of the grip), easing off the engine and braking
+    /// gently above it, so that a car held at full throttle into a bend turns in rather than running wide.
+    /// </summary>
+    public bool CornerAssist { get; set; } = true;
+    public float CornerAssistGrip { get; set; } = 0.75f;
+    /// <summary>The strongest braking (m/s²) the corner assist applies.</summary>
+    public float CornerAssistBrake { get; set; } = 6f;
+    /// <summary>Friction of the car's body against walls and barriers: low, so a car that meets one at an angle slides along it.</summary>
+    public float BodyFriction { get; set; } = 0.02f;
     /// <summary>Degrees per second the wheels turn towards the wanted angle.</summary>
     public float SteerRate { get; set; } = 150f;
     /// <summary>Natural frequency (Hz) and damping ratio of the suspension.</summary>
@@ -101,6 +113,7 @@ public sealed class CarController : Component
         _body = Owner.GetComponent<RigidBody>()
                 ?? throw new InvalidOperationException($"'{Owner.Path}' has a {nameof(CarController)} but no {nameof(RigidBody)}: the car's root object must carry both");
         _body.CenterOfMass = new Vector3(0, CenterOfMassHeight, 0);
+        _body.Friction = BodyFriction;
         if (KeepUpright) _body.Constraints |= RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationZ;
     }
 
@@ -199,6 +212,7 @@ public sealed class CarController : Component
             if (forward > 0.5f || !PlayerControlEnabled) brakeDecel = MathF.Max(brakeDecel, brake * BrakeDeceleration);
             else if (throttle <= 0f) drive = -brake * ReverseAcceleration * Falloff(-forward / reverseTop);
         }
+        if (CornerAssist && PlayerControlEnabled) AssistCorner(forward, ref drive, ref brakeDecel);
         if (!PlayerControlEnabled) brakeDecel = BrakeDeceleration;
         // Standing still without a pedal: the car holds where it is.
         if (drive == 0f && brakeDecel == 0f && MathF.Abs(forward) < 0.5f) brakeDecel = BrakeDeceleration * 0.5f;
@@ -226,6 +240,8 @@ public sealed class CarController : Component
                 w.IsGrounded = false;
                 w.Compression = -travel;
                 w.Load = 0f;
+                w.SideSlip = 0f;
+                w.Sliding = false;
                 w.LastSpringLength = -1f;
                 w.AngularSpeed *= 0.98f;
                 continue;
@@ -240,6 +256,7 @@ public sealed class CarController : Component
             w.IsGrounded = true;
             w.Compression = compression;
             w.Load = load;
+            w.ContactPoint = hit.Point;
             body.AddForceAtPosition(up * load, hit.Point);
 
             // Tyre: directions on the ground plane, the wheel's velocity over the ground, then forces within grip.
@@ -260,6 +277,8 @@ public sealed class CarController : Component
             float fLat = -vLat * cornerMass / dt * cornering;
             float limit = Grip * load * (w.Steers ? 1f : 1f + RearGripBonus);
             float total = MathF.Sqrt(fLong * fLong + fLat * fLat);
+            w.SideSlip = MathF.Abs(vLat);
+            w.Sliding = total > limit && total > 0f;
             if (total > limit && total > 0f)
             {
                 float s = limit / total;
@@ -296,6 +315,41 @@ public sealed class CarController : Component
             var roll = Quaternion.CreateFromAxisAngle(Vector3.Transform(right, steerTurn), spin * Rotation3.Deg2Rad);
             wt.SetLocalPositionAndRotation(w.RestLocalPosition + up * w.Compression, roll * steerTurn * w.RestLocalRotation);
         }
+    }
+
+    /// <summary>
+    /// The most speed the tyres carry round the circle the front wheels' angle draws (its radius the
+    /// wheelbase over the tangent of the angle); above it the engine eases off and the car brakes,
+    /// harder the further over it is.
+    /// </summary>
+    private void AssistCorner(float forward, ref float drive, ref float brakeDecel)
+    {
+        float angle = MathF.Abs(_steerAngle);
+        if (angle < 1f || forward <= 0.5f) return;
+        float wheelBase = WheelBase();
+        float radius = wheelBase / MathF.Tan(angle * Rotation3.Deg2Rad);
+        float g = Physics.Gravity.Length();
+        float limit = MathF.Sqrt(MathF.Max(Grip * CornerAssistGrip * g * radius, 0f));
+        float over = forward - limit;
+        if (over <= 0f) return;
+        // Past the limit the engine gives nothing more; well past it, the car brakes.
+        drive = MathF.Min(drive, 0f);
+        brakeDecel = MathF.Max(brakeDecel, MathF.Min(CornerAssistBrake, over * 2f));
+    }
+
+    /// <summary>The distance between the steering and the fixed axles along the car (2.6 m when unknown).</summary>
+    private float WheelBase()
+    {
+        float front = 0f, back = 0f;
+        int nf = 0, nb = 0;
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            var w = _wheels[i];
+            if (w.Steers) { front += w.HubInCar.Z; nf++; }
+            else { back += w.HubInCar.Z; nb++; }
+        }
+        if (nf == 0 || nb == 0) return 2.6f;
+        return MathF.Max(front / nf - back / nb, 1f);
     }
 
     /// <summary>For a car whose content carries no wheels of its own: see the class remarks.</summary>

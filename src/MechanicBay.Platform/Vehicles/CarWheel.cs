@@ -49,6 +49,15 @@ public sealed class CarWheel : Component
     /// <summary>Rolling speed in radians per second, positive rolling forward.</summary>
     public float AngularSpeed { get; internal set; }
 
+    /// <summary>How fast the tyre slides sideways over the ground, metres per second (0 in the air).</summary>
+    public float SideSlip { get; internal set; }
+
+    /// <summary>The tyre asks for more than its grip this step: it skids.</summary>
+    public bool Sliding { get; internal set; }
+
+    /// <summary>Where the tyre last touched the ground, in world space.</summary>
+    public Vector3 ContactPoint { get; internal set; }
+
     /// <summary>Angle the wheel has rolled through, in degrees (0..360).</summary>
     public float SpinAngle { get; internal set; }
 

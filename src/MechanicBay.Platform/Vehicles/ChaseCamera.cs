@@ -75,7 +75,7 @@ public sealed class ChaseCamera : Component
     }
 
     /// <summary>The pose the renderer shows: between the last two physics poses while physics drives it.</summary>
-    internal static void DrawnPose(Transform t, float alpha, out Vector3 position, out Quaternion rotation)
+    public static void DrawnPose(Transform t, float alpha, out Vector3 position, out Quaternion rotation)
     {
         if (t.Interpolated && t.Version == t.PhysicsVersion)
         {

@@ -33,6 +33,9 @@ public sealed record GameOptions
     /// <summary>The mechanic chosen on the command line, made with the mechanic selection's buttons: 0 male, 1 female; null keeps the stored choice.</summary>
     public int? Mechanic { get; init; }
 
+    /// <summary>With autoplay: the answer to the privacy consent question (--consent yes|no; yes by default).</summary>
+    public bool Consent { get; init; } = true;
+
     /// <summary>The skin 0..3 of the chosen mechanic; null leaves the skins as a fresh start has them.</summary>
     public int? Skin { get; init; }
 

@@ -29,6 +29,7 @@ public static class OptionsParser
     private static readonly Option<string?> LevelsOption = new("--levels") { Description = "With --autoplay: play levels A to B in one process (e.g. 0-14)", HelpName = "A-B" };
     private static readonly Option<bool> MonkeyOption = new("--monkey") { Description = "Random taps, drags, keys and pad buttons (seeded by --seed); any error fails the run" };
     private static readonly Option<string?> MechanicOption = new("--mechanic") { Description = "Play with the male or the female mechanic", HelpName = "male|female" };
+    private static readonly Option<string?> ConsentOption = new("--consent") { Description = "With --autoplay: the answer to the privacy consent question", HelpName = "yes|no" };
     private static readonly Option<string?> SkinOption = new("--skin") { Description = "The mechanic's skin (0..3)", HelpName = "K" };
     private static readonly Option<string?> TraceOption = new("--trace") { Description = "Write a trace of observable events (JSON lines) to FILE", HelpName = "FILE" };
     private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Keep settings, logs and screenshots in DIR", HelpName = "DIR" };
@@ -51,6 +52,7 @@ public static class OptionsParser
         root.Options.Add(SecondsOption);
         root.Options.Add(AutoplayOption);
         root.Options.Add(FromStartOption);
+        root.Options.Add(ConsentOption);
         root.Options.Add(LevelsOption);
         root.Options.Add(MonkeyOption);
         root.Options.Add(MechanicOption);
@@ -113,6 +115,14 @@ public static class OptionsParser
             else if (string.Equals(mechanic, "female", StringComparison.OrdinalIgnoreCase)) charaterSelect = 1;
             else return Fail(out error, $"--mechanic '{mechanic}' is not a mechanic: give male or female");
         }
+        bool? consent = null;
+        if (result.GetValue(ConsentOption) is string answer)
+        {
+            if (string.Equals(answer, "yes", StringComparison.OrdinalIgnoreCase)) consent = true;
+            else if (string.Equals(answer, "no", StringComparison.OrdinalIgnoreCase)) consent = false;
+            else return Fail(out error, $"--consent '{answer}': give yes or no");
+            if (!autoplay) return Fail(out error, "--consent needs --autoplay");
+        }
         if (at is not null && screenshot is null)
             return Fail(out error, "--at needs --screenshot FILE");
         if (screenshot is not null && headless)
@@ -144,6 +154,7 @@ public static class OptionsParser
             LastLevel = lastLevel,
             Monkey = monkey,
             Mechanic = charaterSelect,
+            Consent = consent ?? true,
             Skin = skin,
             TracePath = trace,
             DataDirectory = dataDir,

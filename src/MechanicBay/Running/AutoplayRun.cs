@@ -59,6 +59,7 @@ public static class AutoplayRun
             Mechanic = options.Mechanic,
             Skin = options.Skin,
             FromStart = options.FromStart,
+            Consent = options.Consent,
         });
         player.LevelEnded += r =>
         {

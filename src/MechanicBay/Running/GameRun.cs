@@ -79,7 +79,9 @@ public static class GameRun
         var services = EngineServices.Recording();
         services.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, DataPaths.AnalyticsFileName));
         if (window) services.Urls = new SystemUrlOpener();
-        services.Ads = new AdMediationService(Content.Config.GameConfigReader.Load().AdMediation);
+        var config = Content.Config.GameConfigReader.Load();
+        services.Ads = new AdMediationService(config.AdMediation);
+        services.App = config.App;
         return services;
     }
 }

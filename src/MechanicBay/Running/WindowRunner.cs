@@ -81,7 +81,9 @@ public static class WindowRunner
         Width = options.WindowWidth,
         Height = options.WindowHeight,
         Mute = options.Mute,
-        VSync = !options.Bench,
+        // The player's window mode and vsync from the settings; a benchmark never waits for vsync.
+        FullScreen = engine.Display.FullScreen,
+        VSync = !options.Bench && engine.Display.VSync,
         Msaa = options.Msaa switch { "on" => MsaaMode.On, "off" => MsaaMode.Off, _ => MsaaMode.Auto },
         ScreenshotDirectory = Path.Combine(GameRun.DataDirectoryFor(options), "screenshots"),
     };

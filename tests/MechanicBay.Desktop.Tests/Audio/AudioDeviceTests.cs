@@ -92,6 +92,22 @@ public sealed class AudioDeviceTests : IDisposable
     }
 
     [Fact]
+    public void Pitch_reaches_sound_and_music_voices_set_before_or_while_they_play()
+    {
+        S("a").Pitch = 1.5f;
+        S("a").Play();
+        S("music").Play();
+        var click = VoiceOf(_click).Entry;
+        var music = VoiceOf(_music).Entry;
+        Assert.True(click.Pitch == 1.5f, $"a pitch set before the first play is the voice's when it starts, got {click.Pitch}");
+        Assert.True(music.Pitch == 1f, $"an untouched source plays as recorded, got {music.Pitch}");
+        S("music").Pitch = 0.8f;
+        Assert.True(music.Pitch == 0.8f, $"the playing stream follows the source's pitch, got {music.Pitch}");
+        S("music").Pitch = 9f;
+        Assert.True(music.Pitch == AudioSource.MaxPitch, $"a pitch past the range is held at {AudioSource.MaxPitch}, got {music.Pitch}");
+    }
+
+    [Fact]
     public void A_looping_short_clip_restarts_when_it_runs_out_and_a_one_shot_does_not()
     {
         S("loop").Play();

@@ -31,6 +31,7 @@ internal sealed class FakeSoundBackend : ISoundBackend
     public void StopSound(int v) { _entries[v].Playing = false; _entries[v].Paused = false; }
     public bool IsSoundPlaying(int v) => _entries[v].Playing && !_entries[v].Paused;
     public void SetSoundVolume(int v, float volume) => _entries[v].Volume = volume;
+    public void SetSoundPitch(int v, float pitch) => _entries[v].Pitch = pitch;
     public void UnloadAlias(int v) => _entries[v].Loaded = false;
     public void UnloadSound(int s) => _entries[s].Loaded = false;
 
@@ -46,6 +47,7 @@ internal sealed class FakeSoundBackend : ISoundBackend
     public void StopMusic(int m) => StopSound(m);
     public bool IsMusicPlaying(int m) => IsSoundPlaying(m);
     public void SetMusicVolume(int m, float volume) => _entries[m].Volume = volume;
+    public void SetMusicPitch(int m, float pitch) => _entries[m].Pitch = pitch;
     public void UpdateMusic(int m) => _entries[m].Updates++;
     public void UnloadMusic(int m) => _entries[m].Loaded = false;
     public void Close() => Closed = true;
@@ -79,6 +81,7 @@ internal sealed class FakeSoundBackend : ISoundBackend
         public bool Paused { get; set; }
         public bool Looping { get; set; }
         public float Volume { get; set; } = 1f;
+        public float Pitch { get; set; } = 1f;
         public int Starts { get; set; }
         public int Updates { get; set; }
     }

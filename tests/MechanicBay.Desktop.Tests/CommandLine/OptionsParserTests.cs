@@ -86,12 +86,25 @@ public sealed class OptionsParserTests
     [InlineData("--monkey --autoplay", "--monkey and --autoplay both drive the game")]
     [InlineData("--from-start --level 3", "--from-start needs --autoplay")]
     [InlineData("--from-start --autoplay --scene MainMenu", "give --scene or --from-start, not both")]
+    [InlineData("--consent maybe --autoplay", "--consent 'maybe': give yes or no")]
+    [InlineData("--consent no", "--consent needs --autoplay")]
     public void A_value_that_does_not_parse_says_what_the_option_takes(string args, string message)
     {
         var o = Parse(args.Split(' '), out var error);
         Assert.True(o is null, $"'{args}' should be refused");
         Assert.True(error is not null && error.StartsWith(message, StringComparison.Ordinal), $"'{args}' should say \"{message}\", says \"{error}\"");
         Assert.DoesNotContain("System.", error);
+    }
+
+    [Theory]
+    [InlineData("--autoplay", true)]
+    [InlineData("--autoplay --consent yes", true)]
+    [InlineData("--autoplay --consent NO", false)]
+    public void The_consent_answer_is_yes_unless_told_no(string args, bool consent)
+    {
+        var o = Parse(args.Split(' '), out var error);
+        Assert.True(o is not null, error);
+        Assert.Equal(consent, o!.Consent);
     }
 
     [Fact]

@@ -110,6 +110,10 @@ public sealed class FocusRingTests
             _w.Engine.Input.Source = scripted;
             try
             {
+                // Answered before, so neither the first-run consent question nor the rate question (every
+                // third start of the menu; other window tests load it too) stands in front of the cards.
+                _w.Engine.Prefs.SetInt(MechanicBay.Game.State.StoredKeys.ConsentAccepted, 1);
+                _w.Engine.Prefs.SetInt(MechanicBay.Game.State.StoredKeys.RateUs, 1);
                 _w.Load(MechanicBay.Content.Scenes.MainMenu.MainMenuSceneBuilder.SceneName);
                 var scene = _w.Engine.ActiveScene!;
                 // Through the menu by the keys: play once the intro is over, then select.

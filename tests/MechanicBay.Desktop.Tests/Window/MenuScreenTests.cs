@@ -26,6 +26,9 @@ public sealed class MenuScreenTests
     private void LoadMenu()
     {
         MyGameConstants.ResetAll();
+        // A player who has answered the consent and rating questions before.
+        _w.Engine.Prefs.SetInt(StoredKeys.ConsentAccepted, 1);
+        _w.Engine.Prefs.SetInt(StoredKeys.RateUs, 1);
         _w.Catalog.Register("Test.MainMenu", (s, c) => _refs = MainMenuSceneBuilder.Compose(s, TestContentFor(c)));
         _w.Load("Test.MainMenu");
     }
@@ -80,7 +83,8 @@ public sealed class MenuScreenTests
                 Click(_refs.MainPanel.Settings);
                 _w.Frames(30);
                 Shot("settings.png");
-                Click(_refs.Settings.Done);
+                Click(_refs.Dialogs.Settings.Close);
+                _w.Frames(100);
 
                 _input.HoldKey(Key.Escape);
                 _w.Frames(1);

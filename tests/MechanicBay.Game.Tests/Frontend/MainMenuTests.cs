@@ -136,21 +136,22 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Settings_opens_with_the_dialog_sound_and_its_sliders_show_and_change_the_stored_volumes()
+    public void Settings_opens_the_settings_dialog_with_the_click_and_dialog_sounds_and_its_back_does_not_open_the_exit_panel()
     {
-        using var menu = new MenuRig(beforeLoad: e => e.Prefs.SetFloat(StoredKeys.FXValue, 0.3f));
+        using var menu = new MenuRig();
         menu.RunIntro();
+        int from = menu.Engine.Trace.MemoryLines.Count;
         menu.Click(menu.Refs.MainPanel.Settings);
-        var settings = menu.Refs.Settings;
-        Assert.True(settings.Root.ActiveSelf, "the settings panel opens");
-        Assert.Contains(menu.TraceOf("sound"), e => e.GetProperty("name").GetString() == "dialogueSound");
-        Assert.True(settings.Music.Value == 0.4f && settings.Sound.Value == 0.3f, $"the sliders show the stored volumes ({settings.Music.Value}, {settings.Sound.Value})");
+        var settings = menu.Refs.Dialogs.Settings;
+        Assert.True(settings.Root.ActiveSelf, "the settings dialog opens");
+        var sounds = new PlayThrough.Trace(menu.Engine.Trace.MemoryLines.Skip(from).ToList()).OfKind("sound").Select(l => l["name"]).ToList();
+        Assert.True(sounds.Take(2).SequenceEqual(["buttonClicked", "dialogueSound"]), $"the click, then the dialog sound: {string.Join(", ", sounds)}");
+        Assert.True(menu.Engine.Ui.FrontScope == settings.Dialog.Focus, "the dialog holds the keys");
         menu.Frames(30);
-        menu.Click(settings.Root.FindDescendant("Music")!.FindDescendant("Up")!.RequireComponent<UiButton>());
-        Assert.True(Math.Abs(menu.Engine.Prefs.GetFloat(StoredKeys.MusicValue, 0f) - 0.5f) < 1e-5f, "the music step stores 0.5");
-        Assert.True(Math.Abs(menu.Refs.SoundManager.MainMenuMusic!.Volume - 0.5f) < 1e-5f, "and the menu music follows at once");
         menu.Tap(Key.Escape);
-        Assert.False(settings.Root.ActiveSelf, "Escape is the panel's Done");
+        Assert.True(settings.Root.RequireComponent<ClipPlayer>().CurrentClip?.Name == "settingGoneAnim", "Escape is the dialog's close");
+        menu.Seconds(1.6);
+        Assert.False(settings.Root.ActiveSelf, "which hides it");
         Assert.False(menu.Refs.Exit.Root.ActiveSelf, "and does not open the exit panel too");
     }
 

@@ -10,7 +10,8 @@ using MechanicBay.Platform.UI;
 namespace MechanicBay.Game.Tests.Frontend;
 
 /// <summary>
-/// The real "MainMenu" scene headless with a scripted input and a host utility that counts its calls.
+/// The real "MainMenu" scene headless with a scripted input and a host utility that counts its calls,
+/// for a player who has answered the consent question before.
 /// "GamePlay" is a stand-in object unless <c>realGame</c> asks for the real scene. Every load of the
 /// menu replaces <see cref="Refs"/>.
 /// </summary>
@@ -35,6 +36,8 @@ internal sealed class MenuRig : IDisposable
         Engine.Input.Source = Input;
         if (trace) Engine.Trace.StartToMemory();
         Engine.Clock.TimeScale = timeScale;
+        // A player who has answered the consent question before: it does not cover the menu.
+        Engine.Prefs.SetInt(StoredKeys.ConsentAccepted, 1);
         beforeLoad?.Invoke(Engine);
         Engine.LoadScene(SceneNames.MainMenu);
     }
@@ -111,7 +114,7 @@ internal sealed class MenuRig : IDisposable
     public void Dispose() => Engine.Dispose();
 }
 
-/// <summary>A host utility that counts the calls it gets (the game relies on no result).</summary>
+/// <summary>A host utility that counts the calls it gets and, like the desktop's, hands its exit dialog back to the game.</summary>
 internal sealed class CountingHost : IHostUtility
 {
     public List<(string Class, string Method)> Calls { get; } = new();
@@ -121,13 +124,11 @@ internal sealed class CountingHost : IHostUtility
     public bool CallStatic(string className, string methodName)
     {
         Calls.Add((className, methodName));
-        return methodName == "showExitDialog";
+        if (methodName != "showExitDialog") return false;
+        // As on the desktop, the host leaves its exit dialog to the game.
+        ExitDialogRequested?.Invoke();
+        return true;
     }
 
-    // The desktop leaves the exit dialog to the game; this host never asks for it.
-    public event Action? ExitDialogRequested
-    {
-        add { }
-        remove { }
-    }
+    public event Action? ExitDialogRequested;
 }

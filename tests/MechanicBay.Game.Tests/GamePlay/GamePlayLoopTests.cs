@@ -1,3 +1,4 @@
+using MechanicBay.Content.Scenes.GamePlay;
 using MechanicBay.Game.Level;
 using MechanicBay.Game.Mechanic;
 using MechanicBay.Game.State;
@@ -69,7 +70,8 @@ public sealed class GamePlayLoopTests
         d.Input.CameraAxis = 1f;
         d.Engine.RunSeconds(1.0, GamePlayDriver.Frame);
         d.Input.CameraAxis = 0f;
-        Assert.InRange(orbit.angleH, 30f, 41f);
+        // The scene swings the view at 90 degrees a second.
+        Assert.InRange(orbit.angleH, GamePlaySceneBuilder.OrbitDegreesPerSecond * 0.8f, GamePlaySceneBuilder.OrbitDegreesPerSecond * 1.02f);
         var start = d.Mechanic.Transform.Position;
         d.Input.MoveStick = new System.Numerics.Vector2(0f, 1f);
         d.Engine.RunSeconds(1.0, GamePlayDriver.Frame);

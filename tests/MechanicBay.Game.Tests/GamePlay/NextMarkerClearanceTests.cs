@@ -1,6 +1,7 @@
 using System.Numerics;
 using MechanicBay.Content.Levels;
 using MechanicBay.Content.Models.Cars;
+using MechanicBay.Content.Scenes.GamePlay;
 using MechanicBay.Game.Level;
 using MechanicBay.Platform.Physics;
 using MechanicBay.Platform.Scenes;
@@ -41,6 +42,8 @@ public sealed class NextMarkerClearanceTests(ITestOutputHelper output)
         var trigger = level.position!.GetComponent<BoxCollider>();
         Assert.True(trigger is { IsTrigger: true }, "the marker template carries a box trigger");
         var size = trigger!.Size * level.position.Transform.LocalScale;
+        // The test-drive copy widens its trigger to its whole ring.
+        var driveSize = DriveMarkerExtras.DriveTriggerSize * level.position.Transform.LocalScale;
         float capsule = MathF.Max(Capsule(level.myPlayerMale!), Capsule(level.myPlayerFemale!));
         var car = CarCatalog.Get(level.carNumber);
         var flow = level.taskFlowArr;
@@ -51,7 +54,8 @@ public sealed class NextMarkerClearanceTests(ITestOutputHelper output)
             int a = flow[i], b = flow[i + 1];
             if (a == TaskId.TestDrive) continue;
             var worst = new Encounter(a, -1, b, -1, float.PositiveInfinity, float.PositiveInfinity);
-            foreach (var e in Encounters(level, a, b, size, trigger.Center))
+            var reach = b == TaskId.TestDrive ? driveSize : size;
+            foreach (var e in Encounters(level, a, b, reach, new Vector3(0, reach.Y * 0.5f, 0)))
             {
                 if (e.Gap < worst.Gap) worst = e;
                 if (e.Gap < capsule + Margin)

@@ -11,8 +11,9 @@ public sealed class DialogFocusTests
     [Theory]
     [InlineData("HUD/ObjectiveDialogue", "OK", null, UiDialog.DialogPriority)]
     [InlineData("HUD/PauseDialogue", "Resume", "Resume", UiDialog.DialogPriority)]
-    [InlineData("HUD/SettingsDialog", "Close", "Close", UiDialog.OverDialogPriority)]
-    [InlineData("HUD/StoreDialogue", "Close", "Close", UiDialog.DialogPriority)]
+    [InlineData("HUD/SettingsDialog", "Close", "Close", UiDialog.DialogPriority)]
+    [InlineData("HUD/StoreDialogue", "Offer1", "Close", UiDialog.DialogPriority)]
+    [InlineData("HUD/StoreDialogue/NotEnoughCoins", "Ok", "Ok", UiDialog.DialogPriority + 5)]
     [InlineData("HUD/LevelComplete", "Next", null, UiDialog.DialogPriority)]
     [InlineData("HUD/LevelFailed", "Restart", null, UiDialog.DialogPriority)]
     [InlineData("HUD/Stickers/StickerDialog", "Sticker0", "Close", UiDialog.DialogPriority)]
@@ -32,13 +33,16 @@ public sealed class DialogFocusTests
                 Assert.True(button.Owner.Path.StartsWith(path + "/", StringComparison.Ordinal), $"{path}: {button.Owner.Path} lies inside the dialog");
     }
 
+    // The settings leave after 1.5 s of scaled time, days at the pause time scale: they open from the
+    // play screen, never over the pause dialog.
     [Fact]
-    public void The_settings_panel_opened_from_the_pause_dialog_is_in_front_of_it()
+    public void The_settings_open_from_the_play_screen_and_not_from_the_pause_dialog()
     {
         using var f = HudFixture.Create(level: 3, realHud: true);
-        var pause = f.Ui.PauseDialogue!.RequireComponent<FocusScope>();
-        var settings = f.Ui.SettingsDialog!.RequireComponent<FocusScope>();
-        Assert.True(settings.Priority > pause.Priority, $"settings {settings.Priority} over pause {pause.Priority}");
+        Assert.Null(f.Ui.PauseDialogue!.FindDescendant("Settings"));
+        var button = f.Hud!.SettingsButton;
+        Assert.True(button.IsBoundTo(nameof(f.Ui.SettingsButtonClicked)), "the play screen's settings button opens the settings");
+        Assert.Same(f.Ui.controls[MechanicBay.Content.Scenes.Hud.HudRefs.PauseGroup], button.Owner.Parent);
     }
 
     // Back presses the dialog's own close, cancel or resume button; each case checks that button does its job.
@@ -63,7 +67,7 @@ public sealed class DialogFocusTests
             switch (dialog)
             {
                 case "pause": f.Ui.showPauseDialogue(); root = f.Ui.PauseDialogue!; break;
-                case "settings": f.Ui.showPauseDialogue(); f.Ui.SettingsButtonClicked(); root = f.Ui.SettingsDialog!; break;
+                case "settings": f.Ui.SettingsButtonClicked(); root = f.Ui.SettingsDialog!; break;
                 case "store": f.Ui.storeButtonUp(); root = f.Ui.storeDialogue!; break;
                 default:
                     f.Hud!.StickerDialog.Parent!.SetActive(true);
@@ -82,8 +86,10 @@ public sealed class DialogFocusTests
                 Assert.True(f.Ui.resumeTextParent!.ActiveSelf, "and the countdown runs");
                 break;
             case "settings":
-                Assert.False(f.Ui.SettingsDialog!.ActiveSelf, "Back closed the settings");
-                Assert.True(f.Ui.PauseDialogue!.ActiveSelf, "and left the pause dialog behind it");
+                Assert.Equal("settingGoneAnim", f.Ui.SettingsDialog!.RequireComponent<ClipPlayer>().CurrentClip?.Name);
+                f.RealSeconds(1.6);
+                Assert.False(f.Ui.SettingsDialog.ActiveSelf, "Back closed the settings 1.5 s later");
+                Assert.False(f.Ui.PauseDialogue!.ActiveSelf, "and paused nothing");
                 break;
             case "store":
                 Assert.Equal("storeDialogueGone", f.Ui.storeDialogue!.RequireComponent<ClipPlayer>().CurrentClip?.Name);

@@ -1,5 +1,6 @@
 using MechanicBay.Game.Hud;
 using MechanicBay.Game.State;
+using MechanicBay.Platform.Animation;
 using MechanicBay.Platform.UI;
 
 namespace MechanicBay.Game.Tests.Hud;
@@ -57,18 +58,20 @@ public sealed class HudFlowTests
     }
 
     [Fact]
-    public void The_back_key_pauses_closes_the_settings_first_then_resumes()
+    public void The_back_key_closes_the_settings_first_then_pauses_and_resumes()
     {
         using var f = HudFixture.Create(level: 4, realHud: true);
         f.StartPlaying();
+        f.Click(f.Hud!.SettingsButton);
+        Assert.True(f.Ui.SettingsDialog!.ActiveSelf, "the play screen's settings button opens the settings");
         Back(f);
-        Assert.True(f.Ui.PauseDialogue!.ActiveSelf, "back pauses during play");
-        f.RealSeconds(0.4);
-        f.Click(f.Hud!.PauseSettingsButton);
-        Assert.True(f.Ui.SettingsDialog!.ActiveSelf, "settings opens over the pause");
+        Assert.Equal("settingGoneAnim", f.Ui.SettingsDialog.RequireComponent<ClipPlayer>().CurrentClip?.Name);
+        Assert.False(f.Ui.PauseDialogue!.ActiveSelf, "back closes the settings, it does not pause");
+        f.RealSeconds(1.6);
+        Assert.False(f.Ui.SettingsDialog.ActiveSelf, "the settings are gone 1.5 s after back");
         Back(f);
-        Assert.False(f.Ui.SettingsDialog.ActiveSelf, "back closes the settings");
-        Assert.True(f.Ui.PauseDialogue.ActiveSelf, "and leaves the pause dialog");
+        Assert.True(f.Ui.PauseDialogue.ActiveSelf, "then back pauses");
+        Assert.Null(f.Ui.PauseDialogue.FindDescendant("Settings"));
         Back(f);
         Assert.False(f.Ui.PauseDialogue.ActiveSelf, "back again resumes");
         Assert.True(f.Ui.resumeTextParent!.ActiveSelf, "through the countdown");
@@ -122,13 +125,12 @@ public sealed class HudFlowTests
     }
 
     [Fact]
-    public void The_settings_sliders_show_the_stored_volumes_and_store_every_move()
+    public void The_settings_sliders_start_at_the_stored_volumes_and_store_every_move()
     {
         using var f = HudFixture.Create(level: 4, realHud: true);
         f.StartPlaying();
-        f.Ui.showPauseDialogue();
-        f.Ui.SettingsButtonClicked();
-        Assert.Equal(0.4f, f.Hud!.MusicSlider.Value);
+        f.Click(f.Hud!.SettingsButton);
+        Assert.Equal(0.4f, f.Hud.MusicSlider.Value);
         Assert.Equal(0.8f, f.Hud.SoundSlider.Value);
         f.Hud.MusicSlider.Value = 0.25f;
         f.Hud.SoundSlider.Value = 0.6f;
@@ -137,7 +139,8 @@ public sealed class HudFlowTests
         Assert.Equal(0.25f, f.Engine.Prefs.GetFloat(StoredKeys.MusicValue, 0f));
         Assert.Equal(0.6f, f.Engine.Prefs.GetFloat(StoredKeys.FXValue, 0f));
         f.Click(f.Hud.SettingsCloseButton);
-        Assert.False(f.Ui.SettingsDialog!.ActiveSelf, "done closes the settings");
+        f.RealSeconds(1.6);
+        Assert.False(f.Ui.SettingsDialog!.ActiveSelf, "done closes the settings 1.5 s later");
     }
 
     [Fact]

@@ -129,6 +129,29 @@ public sealed class MovementTests
         Assert.Equal(x, r.Anim.GetFloat("H"), 3);
     }
 
+    [Theory]
+    // Facing the camera's way (or within 60 degrees of it), straight back backs up: no turn round.
+    [InlineData(0f, 0f, true, 0f)]
+    [InlineData(45f, 0f, true, 0f)]
+    // Facing across or against the camera's way, the mechanic turns towards the stick as before.
+    [InlineData(90f, 0f, false, 270f)]
+    [InlineData(180f, 0f, false, 0f)]
+    // Back and to a side is a turn, not a back-up.
+    [InlineData(0f, 1f, false, 135f)]
+    public void Pulled_straight_back_the_mechanic_backs_up_where_it_faces_instead_of_turning_round(float cameraYaw, float x, bool backsUp, float endYaw)
+    {
+        using var r = Create(cameraYaw);
+        r.Input.MoveStick = new Vector2(x, -1f);
+        r.Frames(200);
+        Assert.True(r.Control.backingUp == backsUp, $"camera at yaw {cameraYaw}, stick ({x}, -1): backing up {r.Control.backingUp}, expected {backsUp}");
+        Assert.True(r.Anim.GetBool(PlayerControl.BackwardParameter) == backsUp, "the animator is told, so the walk runs backwards");
+        Assert.True(Rotation3.Angle(Rotation3.Euler(0, endYaw, 0), r.Body.Rotation) < 1.5f, $"faces yaw {endYaw}, is at {r.Yaw}");
+        r.Input.MoveStick = Vector2.Zero;
+        r.Frames(100);
+        Assert.False(r.Control.backingUp || r.Anim.GetBool(PlayerControl.BackwardParameter), "letting go ends the back-up");
+        Assert.True(Rotation3.Angle(Rotation3.Euler(0, endYaw, 0), r.Body.Rotation) < 1.5f, $"and the mechanic stays facing yaw {endYaw}, is at {r.Yaw}");
+    }
+
     [Fact]
     public void Releasing_the_stick_keeps_turning_upright_towards_the_last_direction()
     {

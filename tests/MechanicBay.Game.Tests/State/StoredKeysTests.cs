@@ -29,6 +29,10 @@ public sealed class StoredKeysTests : IDisposable
         { nameof(StoredKeys.ConsentAccepted), "ConsentAccepted" },
         { nameof(StoredKeys.Coins), "Coins" },
         { nameof(StoredKeys.HealthPacks), "HealthPacks" },
+        { nameof(StoredKeys.DisplayFullScreen), "Display.FullScreen" },
+        { nameof(StoredKeys.DisplayVSync), "Display.VSync" },
+        { nameof(StoredKeys.DisplayUiScale), "Display.UiScale" },
+        { nameof(StoredKeys.AudioMuteWhileUnfocused), "Audio.MuteWhileUnfocused" },
         { "MyPlayerPrefs." + nameof(MyPlayerPrefs.coins), "Coins" },
         { "MyPlayerPrefs." + nameof(MyPlayerPrefs.healthPacks), "HealthPacks" },
         { "MyPlayerPrefs." + nameof(MyPlayerPrefs.musicValue), "MusicValue" },
@@ -65,6 +69,10 @@ public sealed class StoredKeysTests : IDisposable
     [InlineData("ints", "RateIt", "-8", -1f)]
     [InlineData("ints", "CharaterSelect", "-7", -7f)]
     [InlineData("ints", "CharaterSelect", "2147483647", 2147483647f)]
+    [InlineData("ints", "Display.FullScreen", "2", -1f)]
+    [InlineData("ints", "Display.VSync", "-1", -1f)]
+    [InlineData("floats", "Display.UiScale", "3", 1.2f)]
+    [InlineData("floats", "Display.UiScale", "0", 0.8f)]
     public void Values_outside_the_games_ranges_are_clamped_or_read_as_the_default_never_a_crash(string section, string key, string stored, float reads)
     {
         Directory.CreateDirectory(_dir);

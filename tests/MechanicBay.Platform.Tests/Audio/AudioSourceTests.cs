@@ -27,6 +27,26 @@ public sealed class AudioSourceTests
         Assert.True(loop.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(2f, 0.24, 0.26)]
+    [InlineData(0.5f, 0.98, 1.02)]
+    [InlineData(1f, 0.49, 0.51)]
+    public void A_clip_runs_through_at_its_pitch(float pitch, double stillPlayingAt, double endedBy)
+    {
+        AudioSource? chime = null;
+        using var engine = TestEngine.Create(s =>
+        {
+            chime = s.CreateObject("Chime").AddComponent<AudioSource>();
+            chime.Clip = new AudioClip("chime", null, 0.5);
+        });
+        chime!.Pitch = pitch;
+        chime.Play();
+        engine.RunSeconds(stillPlayingAt, 0.005f);
+        Assert.True(chime.IsPlaying, $"a 0.5 s clip at pitch {pitch} still plays after {stillPlayingAt} s");
+        engine.RunSeconds(endedBy - stillPlayingAt, 0.005f);
+        Assert.False(chime.IsPlaying, $"a 0.5 s clip at pitch {pitch} has ended {endedBy} s after it started");
+    }
+
     [Fact]
     public void Pause_resume_stop_and_restart()
     {

@@ -15,6 +15,13 @@ public sealed class ServicesTests
     [InlineData("https://", false)]
     [InlineData("/usr/bin/xcalc", false)]
     [InlineData("https://example.com/\nrm -rf", false)]
+    [InlineData("HTTPS://example.com/page", true)]
+    [InlineData("data:text/html,<script>alert(1)</script>", false)]
+    [InlineData("vbscript:msgbox", false)]
+    [InlineData("steam://run/1", false)]
+    [InlineData("smb://server/share", false)]
+    [InlineData("https://example.com/\u0000", false)]
+    [InlineData("  ", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
     public void Only_http_https_and_mailto_addresses_are_opened(string? url, bool allowed)

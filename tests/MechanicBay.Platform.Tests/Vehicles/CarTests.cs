@@ -67,6 +67,31 @@ public sealed class CarTests(ITestOutputHelper output)
         Assert.True(MathF.Abs(f.Body.AngularVelocity.Y) < 0.02f, $"straightens out when the steering is let go: {f.Body.AngularVelocity.Y}");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Held_flat_out_into_a_turn_the_corner_assist_slows_it_to_a_tight_circle(bool assist)
+    {
+        using var f = new DriveFixture();
+        f.Controller.CornerAssist = assist;
+        Assert.True(f.AccelerateTo(80f), "reaches 80 km/h");
+        f.Input.MoveStick = new Vector2(1, 1);
+        f.Run(4f);
+        float speed = f.Body.Velocity.Length();
+        float yawRate = MathF.Abs(f.Body.AngularVelocity.Y);
+        float radius = speed / MathF.Max(yawRate, 1e-3f);
+        output.WriteLine($"corner assist {(assist ? "on" : "off")}: {speed * 3.6f:0} km/h on a circle of {radius:0.0} m after 4 s at full throttle and full lock");
+        if (assist)
+        {
+            Assert.True(radius < 12f, $"with the assist the car turns on a circle of {radius:0.0} m, as tight as the track's bends");
+            Assert.True(speed * 3.6f is > 20f and < 55f, $"at a speed its tyres can carry: {speed * 3.6f:0} km/h");
+        }
+        else
+        {
+            Assert.True(radius > 15f, $"without it the car runs wide: a circle of {radius:0.0} m");
+        }
+    }
+
     [Fact]
     public void The_brake_reverses_a_standing_car_slowly()
     {

@@ -73,16 +73,19 @@ public static class Jingles
         return Voices.Finish(b);
     }
 
-    /// <summary>A single clear ding, like a counter bell, with the slightly inharmonic ring of a small bell.</summary>
+    /// <summary>
+    /// A gate passed on the test drive: a short bright bell, about half a second, so that gates
+    /// passed a second apart do not pile up. The game raises its pitch from gate to gate.
+    /// </summary>
     public static Rendered CheckpointDing()
     {
         var rng = new Rng(304);
-        var b = Voices.Buffer(1.6);
-        var bell = new Mallet([1, 2.32, 4.25, 5.4, 6.63], [1, 0.45, 0.22, 0.1, 0.06], [0.75, 0.4, 0.2, 0.12, 0.08]) { Hardness = 0.45 };
-        Voices.Note(b, bell, 0, 0.5, "E6", 1.0f, rng);
-        Voices.Note(b, bell, 0.004, 0.5, "E5", 0.25f, rng);
-        Voices.Room(b, 0.3, 0.4);
-        Voices.DecayFrom(b, 0.7, 0.16);
+        var b = Voices.Buffer(0.7);
+        var bell = new Mallet([1, 2.32, 4.25, 5.4, 6.63], [1, 0.45, 0.22, 0.1, 0.06], [0.3, 0.16, 0.08, 0.05, 0.04]) { Hardness = 0.5 };
+        Voices.Note(b, bell, 0, 0.25, "G5", 1.0f, rng);
+        Voices.Note(b, bell, 0.003, 0.25, "G6", 0.3f, rng);
+        Voices.Room(b, 0.18, 0.3);
+        Voices.DecayFrom(b, 0.25, 0.07);
         return Voices.Finish(b);
     }
 }

@@ -24,8 +24,9 @@ public static class ToolLoops
         for (int s = 0; s < 3; s++)
         {
             double strokeStart = s * 0.8;
-            // Working stroke: the knock of the handle taking the load.
-            Impacts.Strike(b, strokeStart + 0.02, 0.35, rng, 0.002, 1500, [(420, 0.5, 0.02), (980, 0.25, 0.012)]);
+            // Working stroke: the knock of the handle taking the load, the first one at once (the
+            // sound answers the button without a gap).
+            Impacts.Strike(b, strokeStart, 0.35, rng, 0.002, 1500, [(420, 0.5, 0.02), (980, 0.25, 0.012)]);
             // Return stroke: clicks spaced like a hand swinging back, faster in the middle.
             double t = strokeStart + 0.38;
             for (int k = 0; k < clicks[s]; k++)
@@ -34,13 +35,24 @@ public static class ToolLoops
                 double gap = 0.046 * (1.25 - 0.5 * Math.Sin(Math.PI * x)) / strokeSpeed[s];
                 double level = 0.55 + 0.35 * Math.Sin(Math.PI * x) + rng.Range(-0.08, 0.08);
                 double tune = rng.Range(0.97, 1.03);
-                Impacts.Strike(b, t, level, rng, 0.0006, 9000,
-                    [(3150 * tune, 0.45, 0.011), (4720 * tune, 0.3, 0.008), (6900 * tune, 0.18, 0.005), (1230 * tune, 0.2, 0.006)]);
+                Impacts.Strike(b, t, level, rng, 0.0006, 4500,
+                    [(3150 * tune, 0.45, 0.011), (4720 * tune, 0.26, 0.008), (6100 * tune, 0.1, 0.005), (1230 * tune, 0.24, 0.006)]);
                 t += gap;
             }
         }
         var folded = Signal.FoldTail(b, Signal.Samples(loop, Rate));
+        // The clicks are far sharper than they are loud: rounding their tips lets the loop sit as loud
+        // as the other tools' under the same peak ceiling.
+        Tame(folded, 3.0);
         return new Rendered(Rate, [folded]);
+    }
+
+    /// <summary>Soft-clips a sound against its own peak with the given drive (1: barely; 3: the tips of transients rounded).</summary>
+    private static void Tame(float[] x, double drive)
+    {
+        double peak = Signal.Peak(x);
+        if (peak <= 0) return;
+        for (int i = 0; i < x.Length; i++) x[i] = (float)(Signal.Saturate(x[i] / peak, drive) * peak);
     }
 
     /// <summary>
@@ -95,6 +107,7 @@ public static class ToolLoops
         for (int i = 0; i < b.Length; i++)
             b[i] += (float)(motorFilter.Process(motor[i]) * 0.6 + hissLp.Process(hissHp.Process(hiss[i])) * 0.14);
         var folded = Signal.FoldTail(b, Signal.Samples(loop, Rate));
+        Tame(folded, 2.0);
         return new Rendered(Rate, [folded]);
     }
 
@@ -144,22 +157,27 @@ public static class ToolLoops
         return new Rendered(Rate, [loopBuzz]);
     }
 
-    /// <summary>A spray gun: steady filtered hiss with a faint breathing of the air feed, cross-faded into a loop.</summary>
+    /// <summary>
+    /// A spray gun: a soft, airy hiss centred in the upper mids (not a sizzle), over the low rush of
+    /// the air feed, with a faint breathing, cross-faded into a loop. The top is rolled off steeply
+    /// above 7 kHz so that the loop does not cut through everything else.
+    /// </summary>
     public static Rendered SprayHiss()
     {
         var rng = new Rng(404);
         const double loop = 2.0, overlap = 0.3, settle = 0.2;
         var b = Voices.Buffer(settle + loop + overlap);
-        var hp = Biquad.HighPass(Rate, 1400);
-        var peak = Biquad.Peak(Rate, 6500, 0.8, 6);
-        var lp = Biquad.LowPass(Rate, 11500);
+        var hp = Biquad.HighPass(Rate, 900);
+        var body = Biquad.Peak(Rate, 3000, 0.7, 4);
+        var lp1 = Biquad.LowPass(Rate, 7000, 0.6);
+        var lp2 = Biquad.LowPass(Rate, 9000, 0.7);
         var air = Biquad.LowPass(Rate, 450);
         for (int i = 0; i < b.Length; i++)
         {
             double t = i / (double)Rate;
             double breathe = 0.9 + 0.07 * Math.Sin(Osc.TwoPi * 1.5 * t) + 0.03 * Math.Sin(Osc.TwoPi * 4 * t);
             double white = rng.Bipolar();
-            b[i] = (float)((lp.Process(peak.Process(hp.Process(white))) * 0.9 + air.Process(white) * 0.8) * breathe);
+            b[i] = (float)((lp2.Process(lp1.Process(body.Process(hp.Process(white)))) * 0.9 + air.Process(white) * 0.9) * breathe);
         }
         var settled = Signal.Skip(b, Signal.Samples(settle, Rate));
         return new Rendered(Rate, [Signal.CrossfadeLoop(settled, Signal.Samples(loop, Rate), Signal.Samples(overlap, Rate))]);
@@ -191,7 +209,8 @@ public static class ToolLoops
 
     /// <summary>
     /// Rubbing a sticker down: back-and-forth strokes of a hand on paper (band-passed noise rising
-    /// and falling with each stroke) with a little crinkle; seven strokes in the loop.
+    /// and falling with each stroke) with a little crinkle; seven strokes in the loop. Each crinkle is a
+    /// grain of a few milliseconds with a smooth envelope, not a single-sample spike, so it never clicks.
     /// </summary>
     public static Rendered PaperRub()
     {
@@ -201,7 +220,9 @@ public static class ToolLoops
         var b = Voices.Buffer(settle + loop + overlap);
         var band = Biquad.BandPass(Rate, 2600, 0.7);
         var hp = Biquad.HighPass(Rate, 700);
-        var crinkle = Biquad.HighPass(Rate, 5000);
+        var crinkle = Biquad.BandPass(Rate, 4200, 1.2);
+        int grainLeft = 0, grainLength = 1;
+        double grainLevel = 0;
         for (int i = 0; i < b.Length; i++)
         {
             double t = i / (double)Rate - settle;
@@ -215,8 +236,19 @@ public static class ToolLoops
             if ((i & 31) == 0) band.SetBandPass(1800 + 1600 * speed, 0.8);
             double white = rng.Bipolar();
             double rub = band.Process(hp.Process(white)) * (0.15 + 0.85 * speed) * strength;
-            double crack = rng.Chance(0.0009 * speed) ? rng.Range(2, 4) : 0;
-            b[i] = (float)(rub + crinkle.Process(crack) * 0.3);
+            if (grainLeft == 0 && rng.Chance(0.0009 * speed))
+            {
+                grainLength = grainLeft = Signal.Samples(rng.Range(0.002, 0.005), Rate);
+                grainLevel = rng.Range(0.25, 0.5);
+            }
+            double grain = 0;
+            if (grainLeft > 0)
+            {
+                double x = 1.0 - grainLeft / (double)grainLength;
+                grain = rng.Bipolar() * grainLevel * Math.Sin(Math.PI * x) * Math.Sin(Math.PI * x);
+                grainLeft--;
+            }
+            b[i] = (float)(rub + crinkle.Process(grain));
         }
         var settled = Signal.Skip(b, Signal.Samples(settle, Rate));
         return new Rendered(Rate, [Signal.CrossfadeLoop(settled, Signal.Samples(loop, Rate), Signal.Samples(overlap, Rate))]);

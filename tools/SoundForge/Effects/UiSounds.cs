@@ -31,12 +31,22 @@ public static class UiSounds
         var band = Biquad.BandPass(Voices.Rate, 600, 1.1);
         var body = Biquad.LowPass(Voices.Rate, 500);
         double pink = 0;
+        // The filters run on noise for a moment first, so that the swell starts from its first sample.
+        for (int i = 0; i < 2000; i++)
+        {
+            double white = rng.Bipolar();
+            pink = 0.97 * pink + 0.03 * white;
+            band.Process(white);
+            body.Process(pink);
+        }
         for (int i = 0; i < b.Length; i++)
         {
             double t = i / (double)Voices.Rate;
             double x = Math.Min(1, t / length);
-            // Swell peaking at 40 % of the way through, smooth at both ends.
-            double env = x < 0.4 ? Math.Pow(Math.Sin(x / 0.4 * Math.PI / 2), 2) : Math.Pow(Math.Cos((x - 0.4) / 0.6 * Math.PI / 2), 2.5);
+            // Swell peaking at 30 % of the way through: it is heard within a few milliseconds of the
+            // dialog moving, and dies away smoothly.
+            double env = x < 0.3 ? 0.15 + 0.85 * Math.Pow(Math.Sin(x / 0.3 * Math.PI / 2), 1.2) : Math.Pow(Math.Cos((x - 0.3) / 0.7 * Math.PI / 2), 2.5);
+            env *= Math.Min(1, t / 0.002);
             double centre = 450 + 2100 * Math.Sin(Math.PI * Math.Min(1, x * 1.1));
             if ((i & 15) == 0) band.SetBandPass(centre, 1.4);
             double white = rng.Bipolar();

@@ -3,7 +3,7 @@ using SoundForge.Dsp;
 
 namespace SoundForge.Io;
 
-/// <summary>Writes 16-bit PCM WAV files (one or two channels).</summary>
+/// <summary>Writes 16-bit PCM WAV files (one or two channels) and reads them back.</summary>
 public static class WavFile
 {
     /// <summary>
@@ -51,5 +51,43 @@ public static class WavFile
         }
         File.WriteAllBytes(path, bytes);
         return limited;
+    }
+
+    /// <summary>Reads a 16-bit PCM WAV file into channels of samples in -1..1 (full scale 32767, as written).</summary>
+    public static (int SampleRate, float[][] Channels) Read(string path)
+    {
+        var b = File.ReadAllBytes(path);
+        if (b.Length < 12 || !b.AsSpan(0, 4).SequenceEqual("RIFF"u8) || !b.AsSpan(8, 4).SequenceEqual("WAVE"u8))
+            throw new InvalidDataException($"{path}: not a RIFF/WAVE file");
+        int pos = 12, rate = 0, channels = 0, bits = 0, format = 0;
+        float[][]? data = null;
+        while (pos + 8 <= b.Length)
+        {
+            var id = b.AsSpan(pos, 4);
+            int size = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(pos + 4));
+            int body = pos + 8;
+            if (size < 0 || body + size > b.Length) throw new InvalidDataException($"{path}: the chunk at byte {pos} runs past the end");
+            if (id.SequenceEqual("fmt "u8))
+            {
+                format = BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(body));
+                channels = BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(body + 2));
+                rate = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(body + 4));
+                bits = BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(body + 14));
+            }
+            else if (id.SequenceEqual("data"u8))
+            {
+                if (format != 1 || bits != 16 || channels is < 1 or > 8)
+                    throw new InvalidDataException($"{path}: format {format}, {bits} bits, {channels} channels; expected 16-bit PCM");
+                int frames = size / (2 * channels);
+                data = new float[channels][];
+                for (int c = 0; c < channels; c++) data[c] = new float[frames];
+                for (int i = 0; i < frames; i++)
+                    for (int c = 0; c < channels; c++)
+                        data[c][i] = BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(body + 2 * (i * channels + c))) / 32767f;
+            }
+            pos = body + size + (size & 1);
+        }
+        if (data is null || rate <= 0) throw new InvalidDataException($"{path}: no fmt or data chunk");
+        return (rate, data);
     }
 }

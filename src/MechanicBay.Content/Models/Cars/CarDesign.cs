@@ -217,8 +217,12 @@ public sealed class CarDesign
     /// <summary>How far (degrees) a rear quarter's spot stands round from straight out of the side, towards the rear.</summary>
     internal const float RearQuarterSpotAngle = 45f;
 
-    /// <summary>How far the driving marker stands out from the driver's door: a step beyond the side's working spots.</summary>
-    internal const float DriveStepOut = 1.6f;
+    /// <summary>
+    /// How far the driving marker stands out from the driver's door: a step beyond the side's working
+    /// spots, so that after a sticker on that side its glowing ring (and its wider trigger) appears a
+    /// clear step from the mechanic, not around its feet.
+    /// </summary>
+    internal const float DriveStepOut = 1.9f;
 
     /// <summary>Beside each wheel, in wheel order (FL, FR, RL, RR).</summary>
     public RepairSpot[] WheelSpots()

@@ -442,7 +442,7 @@ internal static class CarModelBuilder
             float dir = front ? 1f : -1f;
             var centre = new Vector3(0, bumper.Center.Y + 0.005f, face + dir * 0.006f);
             b.WithColor(PlateWhite, () => Shapes.BeveledBox(b, centre, new Vector3(0.5f, 0.11f, 0.012f), 0.004f));
-            AddPlateFace(b, centre + new Vector3(0, 0, dir * 0.0075f), front);
+            AddPlateFace(b, centre + new Vector3(0, 0, dir * 0.0075f), front, d.Index);
         }
         // Grille mesh behind the chrome surround.
         var g = GrilleRect(d);
@@ -512,12 +512,12 @@ internal static class CarModelBuilder
         return b;
     }
 
-    /// <summary>The printed face of a number plate, reading left to right seen from in front of it.</summary>
-    private static void AddPlateFace(MeshBuilder b, Vector3 centre, bool front)
+    /// <summary>The printed face of car <paramref name="car"/>'s number plate, reading left to right seen from in front of it.</summary>
+    private static void AddPlateFace(MeshBuilder b, Vector3 centre, bool front, int car)
     {
         var saved = b.UvRect;
         var savedColor = b.Color;
-        b.UvRect = front ? CarPartTextures.PlateFront : CarPartTextures.PlateRear;
+        b.UvRect = front ? CarPartTextures.PlateFront(car) : CarPartTextures.PlateRear(car);
         b.Color = ColorF.White;
         const float hx = 0.24f, hy = 0.05f;
         var n = front ? Vector3.UnitZ : -Vector3.UnitZ;

@@ -11,6 +11,9 @@ namespace MechanicBay.Content.Models.Cars;
 /// </summary>
 public static class DriveBodyBuilder
 {
+    /// <summary>How far the drivable car's wheels stand further out than the bay car's: the tyres' outer faces a little past the body's sides.</summary>
+    public const float WheelsOut = 0.08f;
+
     /// <param name="bodyMaterial">Material of the shell; the shared body material by default, so the
     /// drivable car looks exactly as the player left the customer car. Pass
     /// <see cref="CarMaterials.PaintedBody"/> for an always-painted body.</param>
@@ -38,7 +41,13 @@ public static class DriveBodyBuilder
         if (withWheels)
         {
             wheels = new SceneObject[4];
-            for (int i = 0; i < 4; i++) wheels[i] = CarParts.Wheel(scene, root, model, materials, i);
+            for (int i = 0; i < 4; i++)
+            {
+                wheels[i] = CarParts.Wheel(scene, root, model, materials, i);
+                // Out to the body's side, so that the tyres show from the chase camera behind and above.
+                var hub = wheels[i].Transform.LocalPosition;
+                wheels[i].Transform.LocalPosition = hub + new System.Numerics.Vector3(MathF.Sign(hub.X) * WheelsOut, 0, 0);
+            }
         }
         return new DriveBody(root, design, wheels);
     }

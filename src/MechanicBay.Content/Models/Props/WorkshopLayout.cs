@@ -36,7 +36,7 @@ public static class WorkshopLayout
     /// The floor area around the car that stays free of anything solid: the car (about 1.8 x 4.2 m) plus
     /// the repair positions and a metre of walking room all round.
     /// </summary>
-    public static readonly Bounds BayClearArea = Bounds.FromMinMax(new Vector3(-2.6f, 0f, -3.9f), new Vector3(2.6f, 2.5f, 3.9f));
+    public static readonly Bounds BayClearArea = Bounds.FromMinMax(new Vector3(-3.1f, 0f, -3.9f), new Vector3(3.1f, 2.5f, 3.9f));
 
     /// <summary>The lane the drivable car takes from the bay out through the door.</summary>
     public static readonly Bounds DriveOutLane = Bounds.FromMinMax(new Vector3(DoorMinX, 0f, 0f), new Vector3(DoorMaxX, DoorHeight, FloorMaxZ + WallThickness));

@@ -25,6 +25,10 @@ public static class CheckpointArchBuilder
     public static readonly Vector3 TriggerSize = new(OpeningWidth, 4f, 1.5f);
 
     private static readonly Lazy<(Mesh Frame, Mesh Glow, Mesh Gate, Mesh Plates)> _meshes = new(BuildMeshes);
+    private static readonly Lazy<Mesh> _posts = new(BuildPosts);
+
+    /// <summary>Height of the two glowing posts that stand for a gate further on (see <see cref="GateEmphasis"/>).</summary>
+    public const float PostHeight = 1.3f;
 
     /// <summary>
     /// Adds the arch ("Arch", with its renderers) under <paramref name="holder"/>, showing
@@ -40,6 +44,12 @@ public static class CheckpointArchBuilder
         Add(scene, arch, "Glow", glow, PropMaterials.GlowSolid, false);
         Add(scene, arch, "Gate", gate, PropMaterials.GlowPulse, false);
         Add(scene, arch, "Number", plates, NumberPlates.ForNumber(number), false);
+        // A gate further on than the next shows only two low posts, so that its arch never stands
+        // inside the next one's on screen and there is no doubt which gate comes first.
+        var posts = scene.CreateObject("Posts", holder);
+        Add(scene, posts, "Posts", _posts.Value, PropMaterials.GlowSolid, false);
+        posts.SetActive(false);
+        holder.AddComponent(new GateEmphasis { Index = number - 1, Arch = arch, Posts = posts });
         return arch;
     }
 
@@ -72,6 +82,22 @@ public static class CheckpointArchBuilder
         r.Mesh = mesh;
         r.Material = material;
         r.CastShadows = shadows;
+    }
+
+    private static Mesh BuildPosts()
+    {
+        var mb = new MeshBuilder();
+        float px = OpeningWidth * 0.5f + PillarSize * 0.5f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            mb.Color = PropPalette.Panel;
+            mb.Box(new Vector3(side * px, 0.1f, 0), new Vector3(PillarSize, 0.2f, PillarSize));
+            mb.Color = PropPalette.MarkerGlow;
+            mb.Box(new Vector3(side * px, 0.2f + PostHeight * 0.5f, 0), new Vector3(0.22f, PostHeight, 0.22f));
+            mb.Color = PropPalette.Accent;
+            mb.Box(new Vector3(side * px, 0.2f + PostHeight + 0.1f, 0), new Vector3(0.34f, 0.2f, 0.34f));
+        }
+        return mb.ToMesh("track.gate-posts");
     }
 
     private static (Mesh, Mesh, Mesh, Mesh) BuildMeshes()

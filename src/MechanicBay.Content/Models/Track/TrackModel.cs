@@ -186,7 +186,9 @@ public sealed class TrackModel
                 {
                     w.At(foot, box.YawDegrees);
                     Barrier(w, index);
-                    colliders.Add(box with { Name = $"Barrier{index}" });
+                    // The collider bridges the gap to the next block, so that a car sliding along the
+                    // run meets one smooth face and no block end to catch on.
+                    colliders.Add(box with { Name = $"Barrier{index}", Size = box.Size with { Z = block + gap + 0.1f } });
                     index++;
                 }
             run.Clear();

@@ -1,5 +1,7 @@
 using System.Numerics;
+using MechanicBay.Content.Audio;
 using MechanicBay.Content.Models.Cars;
+using MechanicBay.Content.Models.Markers;
 using MechanicBay.Content.Models.Props;
 using MechanicBay.Content.Models.Track;
 using MechanicBay.Game.Level;
@@ -21,6 +23,13 @@ public static class DriveBuilder
 {
     /// <summary>Mass of the drivable car in kilograms.</summary>
     public const float CarMass = 1200f;
+
+    /// <summary>
+    /// The chase camera: high enough over the roof to see the road beyond the car and the gate after
+    /// next, looking well down the road, so that the next gate stands in the middle of the view and not
+    /// up under the corner buttons.
+    /// </summary>
+    public const float ChaseDistance = 7f, ChaseHeight = 4.4f, ChaseLookAhead = 12f, ChaseLookHeight = 0f;
 
     public static DriveRefs Build(Scene scene, DriveOptions options)
     {
@@ -94,13 +103,38 @@ public static class DriveBuilder
             bodies[k] = root;
         }
         parking.car = controller;
+        var sounds = car.AddComponent(new DriveCarSounds { Car = controller, Layout = layout });
+        if (options.Sounds is { } library)
+        {
+            var holder = car.CreateChild("Sounds");
+            var sources = SoundSourceBuilder.Build(holder, library, SoundNames.DriveCar.ToArray());
+            sounds.EnginePull = sources[SoundNames.DriveEngine];
+            sounds.EngineIdle = sources[SoundNames.DriveEngineIdle];
+            sounds.Grass = sources[SoundNames.DriveGrass];
+            sounds.Skid = sources[SoundNames.DriveSkid];
+        }
         car.SetActive(false);
+
+        // The arrow over the car's roof towards the next gate: top-level and always active, shown only while the car drives.
+        var arrowObject = scene.CreateObject("GateArrow");
+        arrowObject.Transform.LocalScale = new Vector3(1.5f);
+        var arrowRenderer = arrowObject.AddComponent(new MeshRenderer { Mesh = GuideArrow.Mesh, Material = GuideArrow.Material, CastShadows = false, Enabled = false });
+        var arrow = arrowObject.AddComponent(new NextGateArrow { Car = controller, Gates = group, Parking = parkingObject, Renderer = arrowRenderer });
 
         var cam = scene.CreateObject("DriveCam");
         cam.Tag = "MainCamera";
-        cam.Transform.SetLocalPositionAndRotation(options.CarStart.ToWorld(new Vector3(0f, 2.5f, -6f)), options.CarStart.Rotation);
+        cam.Transform.SetLocalPositionAndRotation(options.CarStart.ToWorld(new Vector3(0f, ChaseHeight, -ChaseDistance)), options.CarStart.Rotation);
         cam.AddComponent(new Camera { FieldOfView = 60f, FarClip = 600f, Depth = 2 });
-        var chase = cam.AddComponent(new ChaseCamera { Target = car.Transform, Distance = 6f, Height = 2.5f });
+        var chase = cam.AddComponent(new ChaseCamera
+        {
+            Target = car.Transform, Distance = ChaseDistance, Height = 2.8f, LookAhead = ChaseLookAhead, LookHeight = ChaseLookHeight,
+        });
+        // Indoors under the lamps and the door, outdoors high over the road.
+        cam.AddComponent(new DriveCameraHeight
+        {
+            Chase = chase, Car = car.Transform,
+            Indoors = Bounds.FromMinMax(new Vector3(WorkshopLayout.FloorMinX, 0f, WorkshopLayout.FloorMinZ), new Vector3(WorkshopLayout.FloorMaxX, WorkshopLayout.WallHeight, WorkshopLayout.FloorMaxZ)),
+        });
         cam.SetActive(false);
 
         return new DriveRefs
@@ -119,6 +153,8 @@ public static class DriveBuilder
             ChaseCamera = chase,
             Controls2 = hud.DriveControls,
             Track = track,
+            GateArrow = arrow,
+            Sounds = sounds,
         };
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MechanicBay.Content.Audio;
 using MechanicBay.Content.Models.Cars;
 using MechanicBay.Content.Models.Props;
 using MechanicBay.Content.Models.Track;
@@ -35,4 +36,7 @@ public sealed class DriveOptions
 
     /// <summary>The parking spot at the end of the drive; the layout's when not given.</summary>
     public GroundPose? Parking { get; init; }
+
+    /// <summary>Where the car's engine and tyre loops come from; without it the car drives in silence.</summary>
+    public SoundLibrary? Sounds { get; init; }
 }

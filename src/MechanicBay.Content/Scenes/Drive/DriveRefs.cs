@@ -45,12 +45,19 @@ public sealed class DriveRefs
     /// <summary>The yard and road the drive runs on (visual and colliders), always active.</summary>
     public required SceneObject Track { get; init; }
 
+    /// <summary>The arrow over the car towards the next gate.</summary>
+    public required NextGateArrow GateArrow { get; init; }
+
+    /// <summary>The car's engine and tyre sounds.</summary>
+    public required DriveCarSounds Sounds { get; init; }
+
     /// <summary>Gives the checkpoints the sound manager, the parking spot the sequencer, and the sequencer the drive's objects.</summary>
     public void Connect(LevelHandler levelHandler, soundManagerGamePlay soundManager)
     {
         ArgumentNullException.ThrowIfNull(levelHandler);
         ArgumentNullException.ThrowIfNull(soundManager);
         foreach (var handler in Handlers) handler.soundHandler = soundManager;
+        Sounds.SoundManager = soundManager;
         Parking.levelHandlerScript = levelHandler;
         levelHandler.checkPoints = CheckPoints;
         levelHandler.driveCar = DriveCar;

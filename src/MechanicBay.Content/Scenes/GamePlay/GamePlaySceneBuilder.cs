@@ -1,6 +1,8 @@
+using MechanicBay.Content.Audio;
 using System.Numerics;
 using MechanicBay.Content.Levels;
 using MechanicBay.Content.Models.Cars;
+using MechanicBay.Content.Models.Markers;
 using MechanicBay.Content.Models.Mechanics;
 using MechanicBay.Content.Models.Props;
 using MechanicBay.Content.Models.Track;
@@ -13,6 +15,7 @@ using MechanicBay.Game.Mechanic;
 using MechanicBay.Game.State;
 using MechanicBay.Platform.Rendering;
 using MechanicBay.Platform.Scenes;
+using MechanicBay.Platform.Storage;
 using MechanicBay.Platform.UI;
 
 namespace MechanicBay.Content.Scenes.GamePlay;
@@ -26,13 +29,16 @@ public static class GamePlaySceneBuilder
 {
     public const string SceneName = SceneNames.GamePlay;
 
+    /// <summary>Degrees per second the view swings at a full drag or with Q / E held.</summary>
+    public const float OrbitDegreesPerSecond = 90f;
+
     /// <summary>Fill gained per second while an action button is held: a repair takes 4 s of work.</summary>
     public const float RepairFillPerSecond = 0.25f;
 
     public static void Build(Scene scene, GameSceneContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        SceneLighting.Build(scene);
+        var keyLight = SceneLighting.Build(scene);
         var workshop = WorkshopBuilder.Build(scene);
         var shelf = ShelfZoneBuilder.Build(scene, workshop);
         var bay = BayBuilder.Build(scene);
@@ -40,8 +46,8 @@ public static class GamePlaySceneBuilder
         var sounds = SoundsBuilder.Build(scene, context.Sounds);
         var male = MechanicRigBuilder.Build(scene, MechanicKind.Male);
         var female = MechanicRigBuilder.Build(scene, MechanicKind.Female);
-        var hud = HudBuilder.Build(scene, HudOptionsFor(records));
-        var drive = BuildDrive(scene, hud, bay.Materials);
+        var hud = HudBuilder.Build(scene, HudOptionsFor(records, context.EngineContext.Prefs));
+        var drive = BuildDrive(scene, hud, bay.Materials, context.Sounds);
         var marker = MarkerBuilder.Build(scene);
 
         // The sequencer is created before the orbit camera, so that the mechanic it picks is the one the
@@ -96,6 +102,12 @@ public static class GamePlaySceneBuilder
         hud.Connect(level, sounds);
         drive.Connect(level, sounds);
 
+        BuildDriveGuide(scene, level);
+        // After the orbit step: the camera kept out of the mechanic and the car.
+        camera.AddComponent(new CameraKeepOut { Orbit = camera.GetComponent<ThirdPersonOrbitCam>(), Level = level });
+        // Out on the track the sun's shadows follow the drivable car, which stands on its own shadow.
+        keyLight.Owner.AddComponent(new ShadowFocus { Target = drive.DriveCar });
+
         // First-play guidance: zones after the sequencer (which shows the mechanic they look for).
         HintsBuilder.AddSensor(male.Root);
         HintsBuilder.AddSensor(female.Root);
@@ -136,7 +148,7 @@ public static class GamePlaySceneBuilder
         BindButtons(hud, level, tools);
     }
 
-    private static HudOptions HudOptionsFor(IReadOnlyList<LevelRecord> records)
+    private static HudOptions HudOptionsFor(IReadOnlyList<LevelRecord> records, PreferenceStore prefs)
     {
         var previews = new Texture?[StickerCatalog.Count];
         var names = new string[StickerCatalog.Count];
@@ -145,13 +157,21 @@ public static class GamePlaySceneBuilder
             previews[i] = StickerTextures.Get(i);
             names[i] = StickerCatalog.Name(i);
         }
-        return new HudOptions { StickerDesigns = previews, StickerNames = names, LevelTexts = LevelJobs.Texts(records) };
+        return new HudOptions
+        {
+            StickerDesigns = previews,
+            StickerNames = names,
+            LevelTexts = LevelJobs.Texts(records),
+            // The settings' sliders start at the stored volumes.
+            MusicVolume = prefs.GetFloat(StoredKeys.MusicValue, StoredKeys.MusicValueDefault),
+            SoundVolume = prefs.GetFloat(StoredKeys.FXValue, StoredKeys.FXValueDefault),
+        };
     }
 
     // The drive runs on the yard and track outside the door, through its numbered arches, into the lined
     // parking bay, in the body of the level's car.
-    private static DriveRefs BuildDrive(Scene scene, HudRefs hud, CarMaterials materials) =>
-        DriveBuilder.Build(scene, new DriveOptions { Hud = hud, Materials = materials, CarCount = CarCatalog.Count });
+    private static DriveRefs BuildDrive(Scene scene, HudRefs hud, CarMaterials materials, SoundLibrary sounds) =>
+        DriveBuilder.Build(scene, new DriveOptions { Hud = hud, Materials = materials, CarCount = CarCatalog.Count, Sounds = sounds });
 
     private static SceneObject BuildMainCamera(Scene scene, SceneObject followed)
     {
@@ -160,7 +180,9 @@ public static class GamePlaySceneBuilder
         // 1.7 m above and 3 m behind the mechanic: the orbit camera's pivot plus its offset.
         camera.Transform.LocalPosition = followed.Transform.LocalPosition + new Vector3(0f, 1.7f, -3f);
         camera.AddComponent(new Camera { FieldOfView = 60f });
-        camera.AddComponent(new ThirdPersonOrbitCam { player = followed.Transform });
+        // A key or stick swings the view round at 90 degrees a second (a full look round in 4 s); the
+        // orbit's own default of 40 takes 9 s.
+        camera.AddComponent(new ThirdPersonOrbitCam { player = followed.Transform, horizontalAimingSpeed = OrbitDegreesPerSecond });
         return camera;
     }
 
@@ -204,4 +226,22 @@ public static class GamePlaySceneBuilder
 
     private static void Hold(SceneObject button, Action down, Action up) =>
         button.RequireComponent<UiButton>().OnPressed(down).OnReleased(up);
+
+    /// <summary>The arrow and the path of small arrows from the mechanic to the test-drive marker.</summary>
+    private static void BuildDriveGuide(Scene scene, LevelHandler level)
+    {
+        var root = scene.CreateObject("DriveGuide");
+        SceneObject ArrowObject(string name, float scale)
+        {
+            var o = scene.CreateObject(name, root);
+            o.Transform.LocalScale = new Vector3(scale, 0.6f * scale, scale);
+            o.AddComponent(new MeshRenderer { Mesh = GuideArrow.Mesh, Material = GuideArrow.Material, CastShadows = false });
+            o.SetActive(false);
+            return o;
+        }
+        var arrow = ArrowObject("Arrow", 0.8f);
+        var path = new SceneObject[10];
+        for (int i = 0; i < path.Length; i++) path[i] = ArrowObject("Step" + i, 0.32f);
+        root.AddComponent(new DriveMarkerGuide { Level = level, Arrow = arrow, Path = path });
+    }
 }

@@ -75,6 +75,7 @@ internal static class MechanicRigBuilder
             control.mechanicMat = parts.Material;
         }
         root.AddComponent(control);
+        parts.Tools[TaskId.Stickering - 1].AddComponent(new StickerRollRefill { Roll = parts.StickerRoll, Control = control });
         root.AddComponent(new switchHands { rightHand = parts.RightHand, leftHand = parts.LeftHand });
         root.AddComponent<pickingUp>();
         return new Rig(parts, control, camPosition);

@@ -1,5 +1,6 @@
 using MechanicBay.Content.Scenes.Hud.Dialogs;
 using MechanicBay.Content.Ui;
+using MechanicBay.Content.Ui.Dialogs;
 using System.Numerics;
 using MechanicBay.Game.Hud;
 using MechanicBay.Platform.Animation;
@@ -12,18 +13,22 @@ namespace MechanicBay.Content.Scenes.Hud;
 public static partial class HudBuilder
 {
     private sealed record HudDialogs(
-        ObjectiveDialog Objective, StorePanel Store, LevelCompleteDialog Complete, LevelFailedDialog Failed,
-        PauseDialog Pause, SettingsPanel Settings, UiButton Skip);
+        ObjectiveDialog Objective, ShopDialog Store, LevelCompleteDialog Complete, LevelFailedDialog Failed,
+        PauseDialog Pause, SettingsDialog Settings, UiButton Skip);
 
     /// <summary>The dialogs, in the order they cover one another, and the screens over everything.</summary>
-    private static HudDialogs BuildDialogs(SceneObject root, uiHandler ui, int level)
+    private static HudDialogs BuildDialogs(SceneObject root, uiHandler ui, int level, HudOptions options)
     {
         var objective = ObjectiveDialog.Build(root, ui, level);
-        var store = StorePanel.Build(root, ui);
+        // The shop and the settings get the scene's sound manager when the HUD is connected (HudRefs.Connect).
+        var store = ShopDialog.Build(root, null);
+        store.Close.OnClick(ui.crossClicked2);
+        ui.storeDialogue = store.Root;
         var complete = LevelCompleteDialog.Build(root, ui);
         var failed = LevelFailedDialog.Build(root, ui);
         var pause = PauseDialog.Build(root, ui);
-        var settings = SettingsPanel.Build(root, ui);
+        var settings = SettingsDialog.Build(root, null, options.MusicVolume, options.SoundVolume);
+        ui.SettingsDialog = settings.Root;
         BuildCountdown(root, ui);
         var skip = BuildCutscene(root, ui);
         BuildLoading(root, ui);

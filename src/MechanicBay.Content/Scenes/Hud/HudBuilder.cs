@@ -39,7 +39,8 @@ public static partial class HudBuilder
         int level = options.LevelIndex ?? MyGameConstants.currentLevel;
 
         var root = scene.CreateObject("HUD");
-        var canvas = root.AddComponent(new Canvas { SortOrder = options.SortOrder });
+        // The tallest HUD dialog, the objective with ten jobs, needs 980 units: a bigger UI size stops there.
+        var canvas = root.AddComponent(new Canvas { SortOrder = options.SortOrder, MinimumSize = new Vector2(0, 980) });
         var ui = root.AddComponent<uiHandler>();
         ui.levelwise = (string[])FirstLevelObjectives.Clone();
         ui.levelTexts = options.LevelTexts.ToArray();
@@ -63,7 +64,7 @@ public static partial class HudBuilder
         var (joystick, touchPad, drag) = BuildFootControls(foot);
 
         var drive = Group(HudRefs.DriveGroup, "DriveControls");
-        var driving = BuildDriveControls(drive, out var throttle, out var brake, out var left, out var right);
+        var driving = BuildDriveControls(drive, out var throttle, out var brake, out var left, out var right, out var gateCounter);
 
         // The repair-mode group is switched by mode; the repair widgets themselves are shown and
         // hidden one by one by the mechanic and live in the always-shown repair group below.
@@ -75,7 +76,7 @@ public static partial class HudBuilder
         var badge = Group(HudRefs.LevelBadgeGroup, "LevelBadge");
         BuildLevelBadge(badge, level);
 
-        BuildChecklist(root, ui);
+        var driveLine = BuildChecklist(root, ui);
 
         var hints = Group(HudRefs.KeyHintsGroup, "KeyHints");
         BuildKeyHints(hints);
@@ -90,6 +91,10 @@ public static partial class HudBuilder
         var pauseGroup = Group(HudRefs.PauseGroup, "PauseButton");
         var pauseButton = IconButton(pauseGroup, "Pause", UiIcon.Pause, TopRight, new Vector2(-36, 30), 104, UiPalette.PanelRaised);
         pauseButton.OnClick(ui.showPauseDialogue);
+        // The settings are offered during play, beside the level badge, not from the pause: their close
+        // waits 1.5 s of scaled time, which at the pause time scale would be days.
+        var settingsButton = IconButton(pauseGroup, "Settings", UiIcon.Settings, TopLeft, new Vector2(300, 24), 84, UiPalette.PanelRaised);
+        settingsButton.OnClick(ui.SettingsButtonClicked);
 
         var objectiveGroup = Group(HudRefs.ObjectiveButtonGroup, "ObjectiveButton");
         var objectiveButton = IconButton(objectiveGroup, "Objective", UiIcon.Objective, TopRight, new Vector2(-156, 30), 104, UiPalette.PanelRaised);
@@ -107,7 +112,7 @@ public static partial class HudBuilder
         var stickerGroup = Group(HudRefs.StickerGroup, "Stickers");
         var stickers = StickerDialog.Build(stickerGroup, ui, options);
 
-        var dialogs = BuildDialogs(root, ui, level);
+        var dialogs = BuildDialogs(root, ui, level, options);
 
         ui.controls = controls;
         root.AddComponent(new HudShortcuts
@@ -155,7 +160,7 @@ public static partial class HudBuilder
             ResumeButton = dialogs.Pause.Resume,
             PauseRestartButton = dialogs.Pause.Restart,
             PauseHomeButton = dialogs.Pause.Home,
-            PauseSettingsButton = dialogs.Pause.Settings,
+            SettingsButton = settingsButton,
             NextButton = dialogs.Complete.Next,
             CompleteRestartButton = dialogs.Complete.Restart,
             CompleteHomeButton = dialogs.Complete.Home,
@@ -166,6 +171,10 @@ public static partial class HudBuilder
             SettingsCloseButton = dialogs.Settings.Close,
             MusicSlider = dialogs.Settings.Music,
             SoundSlider = dialogs.Settings.Sound,
+            Settings = dialogs.Settings,
+            Shop = dialogs.Store,
+            GateCounter = gateCounter,
+            DriveObjective = driveLine,
         };
     }
 
@@ -211,8 +220,15 @@ public static partial class HudBuilder
     }
 
     private static DrivingControls BuildDriveControls(SceneObject group, out UiButton throttle, out UiButton brake,
-        out UiButton left, out UiButton right)
+        out UiButton left, out UiButton right, out GateCounter counter)
     {
+        // Which gate is next, under the timer: the drive's progress at a glance.
+        var plate = Panel(group, "GatePlate", Top, new Vector2(0, 116), new Vector2(460, 68), UiPalette.Panel, ImageShape.Rounded, 34);
+        plate.GetComponent<UiImage>()!.OutlineColor = UiPalette.Accent;
+        plate.GetComponent<UiImage>()!.OutlineWidth = 3f;
+        var gateLabel = TextFill(plate, "Gate", GateCounter.GateText(1, 1), 36, TextAlignment.MiddleCenter, UiPalette.Accent, bold: true);
+        counter = plate.AddComponent(new GateCounter { label = gateLabel });
+
         var controls = group.AddComponent<DrivingControls>();
         var face = new ColorF(0.12f, 0.17f, 0.24f, 0.78f);
         left = IconButton(group, "SteerLeft", UiIcon.SteerLeft, BottomLeft, new Vector2(60, -70), 190, face);
@@ -255,7 +271,7 @@ public static partial class HudBuilder
         TextFill(pill, "Label", "LEVEL " + (level + 1), 36, TextAlignment.MiddleCenter, UiPalette.Accent, bold: true);
     }
 
-    private static void BuildChecklist(SceneObject root, uiHandler ui)
+    private static DriveObjectiveLine BuildChecklist(SceneObject root, uiHandler ui)
     {
         // Outside the control groups: the rows stay on screen beside the objective and level-end dialogs.
         var list = Node(root, "Checklist", TopLeft, new Vector2(32, 122), new Vector2(400, 560));
@@ -293,6 +309,14 @@ public static partial class HudBuilder
         ui.checklist = rows;
         ui.tick = ticks;
         ui.checkListImages = holders;
+
+        // Under the last row during the test drive: what the drive wants next.
+        var line = Panel(list, "DriveLine", TopLeft, new Vector2(0, 50), new Vector2(560, 56), UiPalette.PanelSolid, ImageShape.Rounded, 22);
+        line.GetComponent<UiImage>()!.OutlineColor = UiPalette.Task(7);
+        line.GetComponent<UiImage>()!.OutlineWidth = 3f;
+        var lineLabel = TextFill(line, "Text", DriveObjectiveLine.GetInText, 24, TextAlignment.MiddleLeft, UiPalette.Text, bold: true, left: 18, right: 12);
+        line.SetActive(false);
+        return list.AddComponent(new DriveObjectiveLine { line = line, label = lineLabel });
     }
 
     private static void BuildKeyHints(SceneObject group)

@@ -16,6 +16,10 @@ public sealed class HudOptions
     /// </summary>
     public IReadOnlyList<string> LevelTexts { get; init; } = Array.Empty<string>();
 
+    /// <summary>Where the settings dialog's sliders start: the stored volumes.</summary>
+    public float MusicVolume { get; init; } = 0.4f;
+    public float SoundVolume { get; init; } = 0.8f;
+
     /// <summary>Canvas order among the scene's canvases.</summary>
     public int SortOrder { get; init; } = 10;
 

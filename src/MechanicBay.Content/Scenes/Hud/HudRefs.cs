@@ -1,3 +1,4 @@
+using MechanicBay.Content.Ui.Dialogs;
 using MechanicBay.Game.Audio;
 using MechanicBay.Game.Hud;
 using MechanicBay.Game.Level;
@@ -100,7 +101,8 @@ public sealed class HudRefs
     public required UiButton ResumeButton { get; init; }
     public required UiButton PauseRestartButton { get; init; }
     public required UiButton PauseHomeButton { get; init; }
-    public required UiButton PauseSettingsButton { get; init; }
+    /// <summary>The settings button of the play screen (beside the level badge, shown with the pause button).</summary>
+    public required UiButton SettingsButton { get; init; }
     public required UiButton NextButton { get; init; }
     public required UiButton CompleteRestartButton { get; init; }
     public required UiButton CompleteHomeButton { get; init; }
@@ -112,18 +114,30 @@ public sealed class HudRefs
     public required UiSlider MusicSlider { get; init; }
     public required UiSlider SoundSlider { get; init; }
 
+    /// <summary>The settings dialog behind <see cref="SettingsButton"/> and the shop behind the health-pack button.</summary>
+    public required SettingsDialog Settings { get; init; }
+    public required ShopDialog Shop { get; init; }
+
     /// <summary>
-    /// Gives the HUD controller the scene's level sequencer and sound manager, and the sequencer the
-    /// HUD parts it addresses directly (the controller itself and the two control groups it swaps).
+    /// Gives the HUD controller (and the settings and the shop) the scene's level sequencer and sound
+    /// manager, and the sequencer the HUD parts it addresses directly (the controller itself and the two control groups it swaps).
     /// </summary>
+    /// <summary>The drive's gate count under the timer, and the checklist's line for the test drive.</summary>
+    public GateCounter? GateCounter { get; init; }
+    public DriveObjectiveLine? DriveObjective { get; init; }
+
     public void Connect(LevelHandler levelHandler, soundManagerGamePlay soundManager)
     {
         ArgumentNullException.ThrowIfNull(levelHandler);
         ArgumentNullException.ThrowIfNull(soundManager);
         Handler.levelHandlerScript = levelHandler;
         Handler.soundHandler = soundManager;
+        Settings.Settings.soundManager = soundManager;
+        Shop.Store.soundManager = soundManager;
         levelHandler.uiHandlerScript = Handler;
         levelHandler.controls1 = FootControls;
         levelHandler.controls2 = DriveControls;
+        if (GateCounter is not null) GateCounter.levelHandlerScript = levelHandler;
+        if (DriveObjective is not null) DriveObjective.levelHandlerScript = levelHandler;
     }
 }

@@ -12,7 +12,8 @@ namespace MechanicBay.Content.Scenes.MainMenu;
 
 /// <summary>
 /// The main-menu panel: the badge and name, the column of play, mechanic, settings and about, more
-/// games and the privacy page at the foot, the four social links, and the key hints. Its intro
+/// games and the privacy page at the foot, the four social links, the shop in the corner, and the key
+/// hints. Its intro
 /// animation slides the column in and raises the two events that show the play button (not yet
 /// pressable) and then settings and about, when play can be pressed.
 /// </summary>
@@ -31,6 +32,9 @@ public sealed class MainMenuPanel
     public required UiButton Play { get; init; }
     public required UiButton Mechanic { get; init; }
     public required UiButton Settings { get; init; }
+
+    /// <summary>The health-pack shop's button in the top right corner (the scene binds it to the shop).</summary>
+    public required UiButton Shop { get; init; }
     public required UiButton About { get; init; }
     public required UiButton MoreApps { get; init; }
     public required UiButton Privacy { get; init; }
@@ -87,6 +91,9 @@ public sealed class MainMenuPanel
         var more = CaptionButton(intro, "MoreGames", "MORE GAMES", BottomLeft, new Vector2(Column.X, -56), new Vector2(330, 88), UiPalette.Info, UiIcon.Store);
         var privacy = CaptionButton(intro, "Privacy", "PRIVACY", BottomLeft, new Vector2(Column.X + 350, -56), new Vector2(210, 88), UiPalette.PanelRaised);
 
+        var shop = IconButton(intro, "Shop", UiIcon.HealthPack, TopRight, new Vector2(-60, 44), 112, UiPalette.Warning);
+        Text(intro, "ShopCaption", "SHOP", 28, TopRight, new Vector2(-46, 162), new Vector2(140, 40), TextAlignment.MiddleCenter, UiPalette.Text, bold: true);
+
         Text(intro, "Follow", "FOLLOW US", 28, BottomRight, new Vector2(-70, -158), new Vector2(420, 40), TextAlignment.MiddleRight, UiPalette.TextDim, bold: true);
         var fb = Social(intro, "Facebook", -390, ColorF.Hex("#3B5998"), "f", null);
         var yt = Social(intro, "YouTube", -284, ColorF.Hex("#E62117"), null, MenuArt.VideoMark);
@@ -110,7 +117,7 @@ public sealed class MainMenuPanel
 
         return new MainMenuPanel
         {
-            Root = root, Intro = intro, Anim = anim, Focus = focus, Play = play, Mechanic = mechanic, Settings = settings, About = about,
+            Root = root, Intro = intro, Anim = anim, Focus = focus, Play = play, Mechanic = mechanic, Settings = settings, About = about, Shop = shop,
             MoreApps = more, Privacy = privacy, Facebook = fb, YouTube = yt, GooglePlus = gplus, Twitter = tw,
         };
     }

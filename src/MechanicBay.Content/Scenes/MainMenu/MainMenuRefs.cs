@@ -14,7 +14,8 @@ public sealed class MainMenuRefs
     public required MainMenuPanel MainPanel { get; init; }
     public required MechanicSelectionPanel Mechanics { get; init; }
     public required LevelSelectionPanel Levels { get; init; }
-    public required MenuSettingsPanel Settings { get; init; }
+    /// <summary>The shop, settings, rate and consent dialogs over the menu.</summary>
+    public required MenuDialogs Dialogs { get; init; }
     public required AboutDialog About { get; init; }
     public required ExitPanel Exit { get; init; }
     public required SceneObject Loading { get; init; }

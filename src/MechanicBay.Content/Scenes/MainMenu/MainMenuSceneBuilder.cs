@@ -3,7 +3,9 @@ using MechanicBay.Content.Scenes.MainMenu.Dialogs;
 using MechanicBay.Content.Ui;
 using MechanicBay.Game.Audio;
 using MechanicBay.Game.Frontend;
+using MechanicBay.Game.Services;
 using MechanicBay.Game.State;
+using MechanicBay.Platform.Input;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
 using static MechanicBay.Content.Ui.UiKit;
@@ -14,9 +16,10 @@ namespace MechanicBay.Content.Scenes.MainMenu;
 /// <summary>
 /// The "MainMenu" scene: the workshop with the car on its turntable and the mechanic previews behind
 /// the panels; the main-menu panel with its intro animation, the mechanic selection and the level
-/// selection as further panels; the settings, about and exit dialogs; the loading image; the menu's
-/// sound manager and its controller, wired together. The main menu shows first; everything else
-/// waits inactive.
+/// selection as further panels; the about and exit dialogs and the shop, settings, rate and consent
+/// dialogs; the loading image; the menu's sound manager and its controller, wired together. The main
+/// menu shows first; everything else waits inactive (the rate and consent questions show themselves
+/// on the first frame when it is their turn).
 /// </summary>
 public static class MainMenuSceneBuilder
 {
@@ -44,18 +47,21 @@ public static class MainMenuSceneBuilder
             youtubeChannel = config.YouTubeUrl,
             googlePlusPage = config.GooglePlusUrl,
             privacyPolicyPage = config.PrivacyPolicyUrl,
-            hostUtilityClass = config.HostClassName,
         };
 
         var canvas = scene.CreateObject("Menu");
-        canvas.AddComponent(new Canvas { SortOrder = 0 });
+        // The level selection's grid needs the whole reference height: a bigger UI size grows the menu
+        // only on windows that leave that room (4:3, 16:10).
+        canvas.AddComponent(new Canvas { SortOrder = 0, MinimumSize = new Vector2(0, 1080) });
         var main = MainMenuPanel.Build(canvas, menu);
         var levels = LevelSelectionPanel.Build(canvas, sound, context.Levels, MyGameConstants.currentLevel);
         var mechanics = MechanicSelectionPanel.Build(canvas, sound, levels.Root, backdrop.Male, backdrop.Female, female);
-        // The volume panel stands where the full settings dialog goes; the menu needs only its root.
-        var settings = MenuSettingsPanel.Build(canvas, sound);
         var about = AboutDialog.Build(canvas, menu, Maker);
         var exit = ExitPanel.Build(canvas, menu, sound);
+        // The shop, settings, rate and consent dialogs lie over the menu's own; the consent over everything.
+        var dialogs = MenuDialogs.Build(canvas, context, sound);
+        main.Shop.OnClick(dialogs.Shop.Store.HealthPacksButtonUp);
+        AddHints(dialogs);
         // The loading image lies over everything else.
         var loading = BuildLoading(canvas);
         foreach (var level in levels.Levels) level.loading = loading;
@@ -65,10 +71,13 @@ public static class MainMenuSceneBuilder
         menu.settingsButton = main.Settings.Owner;
         menu.mainMenu = main.Root;
         menu.aboutUsDialogue = about.Root;
-        menu.settingsDialogue = settings.Root;
+        menu.settingsDialogue = dialogs.Settings.Root;
         menu.characterSelection = mechanics.Root;
         menu.ExitDialog = exit.Root;
-        scene.CreateObject("MainMenuHandler").AddComponent(menu);
+        var handler = scene.CreateObject("MainMenuHandler");
+        handler.AddComponent(menu);
+        // On the desktop the host's exit dialog is the menu's own exit panel.
+        handler.AddComponent(new HostExitDialog { exitDialog = exit.Root });
 
         backdrop.Director.characterSelection = mechanics.Root;
         backdrop.Director.levelSelection = levels.Root;
@@ -80,7 +89,7 @@ public static class MainMenuSceneBuilder
             MainPanel = main,
             Mechanics = mechanics,
             Levels = levels,
-            Settings = settings,
+            Dialogs = dialogs,
             About = about,
             Exit = exit,
             Loading = loading,
@@ -90,6 +99,16 @@ public static class MainMenuSceneBuilder
             MalePreview = backdrop.Male,
             FemalePreview = backdrop.Female,
         };
+    }
+
+    /// <summary>The key hints of the dialogs the menu shares with the play screen, at the foot of the screen as the menu's own.</summary>
+    private static void AddHints(MenuDialogs dialogs)
+    {
+        var at = new Vector2(0, -78);
+        MenuPrompts.Build(dialogs.Settings.Root, "Prompts", Bottom, at, (MenuPrompts.Navigate, "Move"), (InputActions.Confirm, "Press"), (InputActions.Back, "Done"));
+        MenuPrompts.Build(dialogs.Shop.Root, "Prompts", Bottom, at, (MenuPrompts.Navigate, "Move"), (InputActions.Confirm, "Buy"), (InputActions.Back, "Close"));
+        MenuPrompts.Build(dialogs.Rate.Root, "Prompts", Bottom, at, (MenuPrompts.Navigate, "Move"), (InputActions.Confirm, "Select"), (InputActions.Back, "Not now"));
+        MenuPrompts.Build(dialogs.Consent.Root, "Prompts", Bottom, at, (MenuPrompts.Navigate, "Move"), (InputActions.Confirm, "Select"));
     }
 
     /// <summary>The menu's sound manager with the sources the menu uses: its two tracks, the click and the dialog sound.</summary>

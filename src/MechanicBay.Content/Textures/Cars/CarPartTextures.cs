@@ -1,5 +1,6 @@
 using System.Numerics;
 using MechanicBay.Content.Textures.Generation;
+using MechanicBay.Content.Textures.Icons;
 using MechanicBay.Platform.Rendering;
 using MechanicBay.Platform.UI;
 
@@ -13,15 +14,27 @@ public static class CarPartTextures
     private static readonly Lazy<Texture> ShadowLazy = new(() => ShadowBlob().ToTexture("car.shadow"));
     private static readonly Lazy<Texture> TrimLazy = new(() => TrimSheet().ToTexture("car.trim"));
 
-    private const int TrimWidth = 256, TrimHeight = 128;
+    /// <summary>The registrations on the cars' plates, one per customer car (car k's at index k).</summary>
+    public static readonly string[] Registrations = ["MB 27", "HC 14", "AN 38", "BY 50", "EP 62", "CR 91"];
 
-    /// <summary>The trim texture: two number plates (front white, rear yellow) and a plain white corner for everything else.</summary>
+    private const int TrimWidth = 256, BlockHeight = 128;
+    private static int TrimHeight => BlockHeight * Registrations.Length;
+
+    /// <summary>
+    /// The trim texture: for each car a block with its two number plates (front white, rear yellow), and
+    /// a plain white corner for everything else.
+    /// </summary>
     public static Texture Trim => TrimLazy.Value;
 
-    /// <summary>Regions of <see cref="Trim"/> (u, v, width, height).</summary>
-    public static System.Numerics.Vector4 PlateFront => new(2f / TrimWidth, 2f / TrimHeight, 188f / TrimWidth, 44f / TrimHeight);
-    public static System.Numerics.Vector4 PlateRear => new(2f / TrimWidth, 66f / TrimHeight, 188f / TrimWidth, 44f / TrimHeight);
+    /// <summary>Regions of <see cref="Trim"/> (u, v, width, height): car <paramref name="car"/>'s front and rear plates.</summary>
+    public static System.Numerics.Vector4 PlateFront(int car) => new(2f / TrimWidth, (Block(car) + 2f) / TrimHeight, 188f / TrimWidth, 44f / TrimHeight);
+    public static System.Numerics.Vector4 PlateRear(int car) => new(2f / TrimWidth, (Block(car) + 66f) / TrimHeight, 188f / TrimWidth, 44f / TrimHeight);
     public static System.Numerics.Vector4 TrimPlain => new(212f / TrimWidth, 8f / TrimHeight, 36f / TrimWidth, 100f / TrimHeight);
+
+    /// <summary>The registration on car <paramref name="car"/>'s plates.</summary>
+    public static string Registration(int car) => Registrations[((car % Registrations.Length) + Registrations.Length) % Registrations.Length];
+
+    private static int Block(int car) => ((car % Registrations.Length) + Registrations.Length) % Registrations.Length * BlockHeight;
 
     /// <summary>A dark, smoky lens with a star of cracks and a hole where the stone went in.</summary>
     public static Texture CrackedLamp => CrackedLazy.Value;
@@ -77,40 +90,27 @@ public static class CarPartTextures
     internal static PixelCanvas TrimSheet()
     {
         var c = new PixelCanvas(TrimWidth, TrimHeight, ColorF.White);
-        Plate(c, 0, ColorF.Hex("#F2F1EA"));
-        Plate(c, 64, ColorF.Hex("#F4C430"));
+        for (int car = 0; car < Registrations.Length; car++)
+        {
+            Plate(c, Block(car), ColorF.Hex("#F2F1EA"), Registrations[car]);
+            Plate(c, Block(car) + 64, ColorF.Hex("#F4C430"), Registrations[car]);
+        }
         return c;
     }
 
-    // A plate 192 x 48 at row y0: border, a blue band at the left and "MB 27" in bold strokes.
-    private static void Plate(PixelCanvas c, int y0, ColorF paper)
+    // A plate 192 x 48 at row y0: border, a blue band at the left and the registration in bold strokes.
+    private static void Plate(PixelCanvas c, int y0, ColorF paper, string registration)
     {
         var ink = ColorF.Hex("#15171B");
         c.FillRect(0, y0, 192, 48, ink);
         c.FillRoundedRect(2, y0 + 2, 188, 44, 5, paper);
         c.FillRoundedRect(5, y0 + 5, 18, 38, 3, ColorF.Hex("#1D4FB8"));
         c.FillCircle(14, y0 + 17, 5, ColorF.Hex("#FFC93C"));
-        const float th = 5.5f;
-        void Glyph(float x, (float, float)[][] strokes)
-        {
-            foreach (var stroke in strokes)
-                for (int i = 0; i + 1 < stroke.Length; i++)
-                    c.Line(new Vector2(x + stroke[i].Item1 * 22f, y0 + 10 + stroke[i].Item2 * 28f),
-                        new Vector2(x + stroke[i + 1].Item1 * 22f, y0 + 10 + stroke[i + 1].Item2 * 28f), th, ink);
-        }
-        var m = new[] { new[] { (0f, 1f), (0f, 0f), (0.5f, 0.55f), (1f, 0f), (1f, 1f) } };
-        var b = new[]
-        {
-            new[] { (0f, 0f), (0f, 1f) },
-            new[] { (0f, 0f), (0.65f, 0f), (0.85f, 0.12f), (0.85f, 0.36f), (0.62f, 0.48f), (0f, 0.48f) },
-            new[] { (0.62f, 0.48f), (0.92f, 0.62f), (0.92f, 0.88f), (0.7f, 1f), (0f, 1f) },
-        };
-        var two = new[] { new[] { (0f, 0.2f), (0.2f, 0f), (0.78f, 0f), (1f, 0.2f), (1f, 0.38f), (0f, 1f), (1f, 1f) } };
-        var seven = new[] { new[] { (0f, 0f), (1f, 0f), (0.35f, 1f) } };
-        Glyph(36, m);
-        Glyph(66, b);
-        Glyph(112, two);
-        Glyph(142, seven);
+        var pen = new IconPen(c);
+        float height = 28f;
+        float width = StrokeFont.Measure(registration, height);
+        if (width > 150f) height *= 150f / width;
+        StrokeFont.Draw(pen, registration, new Vector2(105, y0 + 24), height, 5.5f, ink);
     }
 
     internal static PixelCanvas ShadowBlob()

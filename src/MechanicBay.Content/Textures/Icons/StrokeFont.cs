@@ -5,7 +5,7 @@ namespace MechanicBay.Content.Textures.Icons;
 
 /// <summary>
 /// A small rounded stroke font (digits and the capitals the game needs) for numbers and words painted
-/// into textures: the checkpoint arches' numbers, the parking sign and the workshop's name. Each glyph is a set of strokes in a unit box
+/// into textures: the checkpoint arches' numbers, the parking sign, the workshop's name and the drive marker's sign. Each glyph is a set of strokes in a unit box
 /// (x 0..1 across the glyph's width, y 0..1 down its height).
 /// </summary>
 public static class StrokeFont
@@ -88,6 +88,14 @@ public static class StrokeFont
         g['M'] = new[] { P((0.02f, 1f), (0.06f, 0f), (0.5f, 0.62f), (0.94f, 0f), (0.98f, 1f)) };
         g['N'] = new[] { P((0.06f, 1f), (0.06f, 0f), (0.94f, 1f), (0.94f, 0f)) };
         g['Y'] = new[] { P((0f, 0f), (0.5f, 0.52f), (1f, 0f)), P((0.5f, 0.52f), (0.5f, 1f)) };
+        // ... and for the drive marker's sign.
+        g['G'] = new[] { Join(Ellipse(new(0.55f, 0.5f), new(0.5f, 0.5f), 45, -260, 36), P((1.02f, 0.58f), (0.6f, 0.58f))) };
+        g['R'] = new[]
+        {
+            Join(P((0.08f, 1f), (0.08f, 0f), (0.5f, 0f)), Ellipse(new(0.5f, 0.27f), new(0.42f, 0.27f), 0, 180, 20), P((0.5f, 0.54f), (0.08f, 0.54f))),
+            P((0.46f, 0.54f), (0.96f, 1f)),
+        };
+        g['T'] = new[] { P((0.02f, 0f), (0.98f, 0f)), P((0.5f, 0f), (0.5f, 1f)) };
         g[' '] = Array.Empty<Vector2[]>();
         // A nine is a six turned half round.
         g['9'] = Array.ConvertAll(g['6'], s => Array.ConvertAll(s, p => new Vector2(1f - p.X, 1f - p.Y)));

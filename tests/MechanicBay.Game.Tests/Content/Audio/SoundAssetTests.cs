@@ -28,6 +28,11 @@ public sealed class SoundAssetTests
         { "taskCompleted", false, false },
         { "CheckPointClear", false, false },
         { "introJingle", false, false },
+        // The drive car's loops, streamed so that they join without a gap.
+        { "driveEngine", true, true },
+        { "driveEngineIdle", true, true },
+        { "driveGrass", true, true },
+        { "driveSkid", true, true },
     };
 
     public static TheoryData<string, bool> Effects => new()
@@ -44,7 +49,7 @@ public sealed class SoundAssetTests
     private static SoundManifest Manifest => SoundManifest.Load(Path.Combine(Folder, SoundManifest.FileName));
 
     [Fact]
-    public void Manifest_lists_exactly_the_fifteen_sources_in_field_order_then_the_intro_jingle()
+    public void Manifest_lists_the_fifteen_sources_in_field_order_then_the_intro_jingle_and_the_drive_cars()
     {
         var expected = new List<string>();
         foreach (var row in Expected) expected.Add((string)row[0]);

@@ -144,7 +144,9 @@ public sealed class CarEffectsTests
         Assert.Equal(4, body.Wheels.Count);
         for (int w = 0; w < 4; w++)
         {
-            Assert.Equal(body.Design.WheelCenter(w), body.Wheels[w].Transform.LocalPosition);
+            // The drivable car's wheels stand a little further out than the bay car's, to show from behind.
+            var hub = body.Design.WheelCenter(w);
+            Assert.Equal(hub + new Vector3(MathF.Sign(hub.X) * DriveBodyBuilder.WheelsOut, 0, 0), body.Wheels[w].Transform.LocalPosition);
             var tyre = body.Wheels[w].GetComponentInChildren<MeshRenderer>()!;
             Assert.Same(model.WheelTyre, tyre.Mesh);
             // The rim faces outwards: the visual's +x points away from the car.

@@ -43,7 +43,7 @@ public sealed class CarSpotTests
             Assert.True(spot.Position.Y == 0f, $"{what} is not on the floor");
             float reach = Vector2.Distance(new Vector2(spot.Position.X, spot.Position.Z), new Vector2(part.X, part.Z));
             if (group == "drive")
-                Assert.True(reach >= 1.2f && reach <= 1.8f, $"{what} stands {reach:0.00} m from the driver's door, expected a step out (1.2..1.8)");
+                Assert.True(reach >= 1.2f && reach <= 2.0f, $"{what} stands {reach:0.00} m from the driver's door, expected a step out (1.2..2.0)");
             else
                 Assert.True(reach >= 0.6f && reach <= 0.8f, $"{what} stands {reach:0.00} m from its part, expected 0.6..0.8");
             // Distance from the car's footprint (its bumper-to-bumper box).

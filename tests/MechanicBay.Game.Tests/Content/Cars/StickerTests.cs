@@ -104,14 +104,14 @@ public sealed class StickerTests
     {
         var trim = CarModels.Get(carIndex).Trim;
         var plain = CarPartTextures.TrimPlain;
-        var plates = new[] { (Region: CarPartTextures.PlateFront, Front: true), (Region: CarPartTextures.PlateRear, Front: false) };
+        var plates = new[] { (Region: CarPartTextures.PlateFront(carIndex), Front: true), (Region: CarPartTextures.PlateRear(carIndex), Front: false) };
         var perPlate = new[] { new List<int>(), new List<int>() };
         for (int i = 0; i < trim.VertexCount; i++)
         {
             var uv = trim.UVs[i];
             if (Inside(uv, plain)) continue;
             int plate = Inside(uv, plates[0].Region) ? 0 : Inside(uv, plates[1].Region) ? 1 : -1;
-            Assert.True(plate >= 0, $"car {carIndex}: trim uv {uv} is neither plain nor a plate");
+            Assert.True(plate >= 0, $"car {carIndex}: trim uv {uv} is neither plain nor one of its own plates");
             perPlate[plate].Add(i);
         }
         for (int plate = 0; plate < 2; plate++)
@@ -133,6 +133,42 @@ public sealed class StickerTests
                 Assert.True(topRow == p.Y > midY, $"car {carIndex}: {(front ? "front" : "rear")} plate is upside down");
             }
         }
+    }
+
+    [Fact]
+    public void Every_customer_car_carries_a_number_plate_of_its_own()
+    {
+        Assert.True(CarPartTextures.Registrations.Distinct().Count() >= CarCatalog.Count,
+            $"{CarPartTextures.Registrations.Distinct().Count()} registrations for {CarCatalog.Count} cars");
+        var sheet = CarPartTextures.Trim;
+        var px = sheet.Pixels!;
+        // The printed area of each car's front plate, as the car's own trim mesh reads it.
+        var prints = new List<float[]>();
+        for (int car = 0; car < CarCatalog.Count; car++)
+        {
+            var r = CarPartTextures.PlateFront(car);
+            int x0 = (int)(r.X * sheet.Width), y0 = (int)(r.Y * sheet.Height), w = (int)(r.Z * sheet.Width), h = (int)(r.W * sheet.Height);
+            var dark = new float[w * h];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int at = ((y0 + y) * sheet.Width + x0 + x) * 4;
+                    dark[y * w + x] = 1f - (px[at] + px[at + 1] + px[at + 2]) / (3f * 255f);
+                }
+            prints.Add(dark);
+            float ink = dark.Count(v => v > 0.6f) / (float)dark.Length;
+            Assert.True(ink is > 0.05f and < 0.6f, $"car {car}'s plate ({CarPartTextures.Registration(car)}) has {ink:P0} ink");
+            var uvs = CarModels.Get(car).Trim.UVs;
+            Assert.Contains(uvs, uv => Inside(uv, r));
+        }
+        for (int a = 0; a < prints.Count; a++)
+            for (int b = a + 1; b < prints.Count; b++)
+            {
+                float differ = 0f;
+                for (int i = 0; i < prints[a].Length; i++) differ += MathF.Abs(prints[a][i] - prints[b][i]);
+                differ /= prints[a].Length;
+                Assert.True(differ > 0.05f, $"cars {a} and {b} show plates that differ by only {differ:0.000} per pixel");
+            }
     }
 
     private static bool Inside(Vector2 uv, Vector4 r) =>

@@ -24,6 +24,25 @@ public sealed class MechanicLocomotionTests
         Assert.True(MathF.Abs(v.X) < 1e-6f && MathF.Abs(v.Y) < 1e-6f, $"root motion should be along the body's own +z only, got {v}");
     }
 
+    [Theory]
+    [InlineData(false, 1.4f)]
+    [InlineData(true, -1.4f * MechanicAnimatorGraph.BackUpShare)]
+    public void BackingUpWalksBackwardsWithShorterStepsRunInReverse(bool backward, float expected)
+    {
+        var m = MechanicScene.Build();
+        m.Set("Speed", 0.15f);
+        m.Set(MechanicParameters.Backward, backward);
+        m.Run(0.2);
+        float before = m.Parts.Graph.WalkPhase;
+        m.Run(0.1);
+        float step = m.Parts.Graph.WalkPhase - before;
+        if (step > 0.5f) step -= 1f;
+        if (step < -0.5f) step += 1f;
+        Assert.True(m.Parts.Graph.TryGetRootVelocity(out var v), "the walk drives the body");
+        Assert.True(MathF.Abs(v.Z - expected) < 0.01f, $"backing up {backward}: expected {expected:0.00} m/s along the body's +z, got {v.Z:F3}");
+        Assert.True(backward ? step < 0f : step > 0f, $"the stride runs {(backward ? "backwards" : "forwards")}: phase moved {step:0.000}");
+    }
+
     [Fact]
     public void ABodyStillTippedFromFlightWalksAlongTheGroundNotIntoIt()
     {

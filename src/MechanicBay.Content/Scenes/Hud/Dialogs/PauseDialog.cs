@@ -7,15 +7,18 @@ using static MechanicBay.Content.Ui.UiKit;
 
 namespace MechanicBay.Content.Scenes.Hud.Dialogs;
 
-/// <summary>The pause dialog: resume, restart, settings and the main menu. It runs at the pause time scale, so its clip counts real time.</summary>
+/// <summary>
+/// The pause dialog: resume, restart and the main menu. It runs at the pause time scale, so its clip
+/// counts real time. The settings are offered on the play screen instead: their dialog leaves after
+/// 1.5 s of scaled time, which at the pause time scale would keep it over this one for days.
+/// </summary>
 public sealed class PauseDialog
 {
-    private PauseDialog(UiDialog dialog, UiButton resume, UiButton restart, UiButton settings, UiButton home)
+    private PauseDialog(UiDialog dialog, UiButton resume, UiButton restart, UiButton home)
     {
         Dialog = dialog;
         Resume = resume;
         Restart = restart;
-        Settings = settings;
         Home = home;
     }
 
@@ -23,25 +26,22 @@ public sealed class PauseDialog
     public SceneObject Root => Dialog.Root;
     public UiButton Resume { get; }
     public UiButton Restart { get; }
-    public UiButton Settings { get; }
     public UiButton Home { get; }
 
     public static PauseDialog Build(SceneObject hud, uiHandler ui)
     {
-        var d = UiDialog.Begin(hud, "PauseDialogue", new Vector2(700, 720))
+        var d = UiDialog.Begin(hud, "PauseDialogue", new Vector2(700, 590))
             .PopIn("pauseIn", seconds: 0.3f, realTime: true)
             .WithRibbon("PAUSED", UiPalette.Info, UiPalette.Text, 420);
         var card = d.Card;
         var resume = CaptionButton(card, "Resume", "RESUME", Top, new Vector2(0, 110), new Vector2(540, 116), UiPalette.Accent, UiIcon.Resume, UiPalette.TextDark);
         var restart = CaptionButton(card, "Restart", "RESTART", Top, new Vector2(0, 256), new Vector2(540, 100), UiPalette.PanelRaised, UiIcon.Restart);
-        var settings = CaptionButton(card, "Settings", "SETTINGS", Top, new Vector2(0, 386), new Vector2(540, 100), UiPalette.PanelRaised, UiIcon.Settings);
-        var home = CaptionButton(card, "Home", "MAIN MENU", Top, new Vector2(0, 516), new Vector2(540, 100), UiPalette.PanelRaised, UiIcon.Home);
+        var home = CaptionButton(card, "Home", "MAIN MENU", Top, new Vector2(0, 386), new Vector2(540, 100), UiPalette.PanelRaised, UiIcon.Home);
         resume.OnClick(ui.resumeButtonClicked);
         restart.OnClick(ui.restartButtonClicked);
-        settings.OnClick(ui.SettingsButtonClicked);
         home.OnClick(ui.homeButtonClicked);
         d.Answers(resume, back: resume);
         ui.PauseDialogue = d.Finish();
-        return new PauseDialog(d, resume, restart, settings, home);
+        return new PauseDialog(d, resume, restart, home);
     }
 }
