@@ -5,6 +5,7 @@ using MechanicBay.Content.Audio;
 using MechanicBay.Content.Levels;
 using MechanicBay.Content.Models.Cars;
 using MechanicBay.Content.Scenes;
+using MechanicBay.Content.Textures.Generation;
 using MechanicBay.Game.Frontend;
 using MechanicBay.Game.State;
 using MechanicBay.Platform.Core;
@@ -56,6 +57,8 @@ public static class GameSetup
     /// <summary>Runs once the engine exists, before the first scene loads (process-wide game state goes here).</summary>
     public static void Prepare(Engine engine, GameOptions options)
     {
+        // Generated textures painted once are kept for later runs.
+        GeneratedTextures.CacheDirectory ??= GeneratedTextures.DefaultCacheDirectory();
         MyGameConstants.ResetAll();
         StoredKeys.DeclareRanges(engine.Prefs);
         DesktopSettings.Restore(engine);

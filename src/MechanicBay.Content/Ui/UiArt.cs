@@ -8,7 +8,7 @@ namespace MechanicBay.Content.Ui;
 /// <summary>Pictures drawn once for the menu and HUD screens and kept for the run (textures are uploaded once).</summary>
 public static class UiArt
 {
-    private static readonly Lazy<Texture> EmblemTexture = new(DrawEmblem);
+    private static readonly Lazy<Texture> EmblemTexture = new(() => GeneratedTextures.Deferred("hud-emblem", DrawEmblem));
 
     /// <summary>The workshop's badge on the loading screen: a car under a crossed wrench in an amber ring.</summary>
     public static Texture Emblem => EmblemTexture.Value;

@@ -24,6 +24,21 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
     private string? _screenshotPath;
     private Action<string, bool>? _screenshotDone;
 
+    /// <summary>Milliseconds of each loading-screen frame given to uploading what the scene can show.</summary>
+    public const double PreloadBudgetMs = 8;
+
+    /// <summary>Frames the scene is drawn unseen under its loading screen once everything is uploaded.</summary>
+    public const int WarmFrames = 3;
+
+    private int _warmFrames;
+    private readonly EdgeSmoothing _edges = new();
+
+    /// <summary>
+    /// Whether the 3D scene's edges are smoothed by a pass after it is drawn: for a framebuffer without
+    /// multisampling (the window host turns it off where it has multisampling).
+    /// </summary>
+    public bool EdgeSmoothingOn { get; set; } = true;
+
     public DesktopRenderer(DebugLog? log, string? fontDirectory = null, int shadowMapSize = 2048)
     {
         _log = log;
@@ -82,14 +97,39 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         int w = Width, h = Height;
         Profile.Begin();
         Raylib.BeginDrawing();
+        // While a loading screen hides the scene, what it can show is uploaded a slice per frame;
+        // a scene shown without one gets all of it before its first frame.
+        bool covered = _ui.CoversScreen(scene, w, h);
+        if (!_scene.Preloaded) _scene.Preload(scene, covered ? PreloadBudgetMs : 0);
+        // Once all is uploaded, the scene is drawn under the loading screen for a few frames: the
+        // first draws of a scene pay for compiling the GL's shader variants and the code that draws,
+        // which would otherwise fall on the first frames the player sees.
+        bool warming = covered && _scene.Preloaded && _warmFrames < WarmFrames;
+        if (warming) _warmFrames++;
         // The shadow pass binds a framebuffer of its own, so it runs before the frame's target is bound.
-        bool has3D = !_ui.CoversScreen(scene, w, h) && _scene.Prepare(scene, w, h);
+        bool has3D = (!covered || warming) && _scene.Prepare(scene, w, h);
         if (!has3D) _scene.Stats = default;
-        Drew3D = has3D;
+        Drew3D = has3D && !warming;
+        var bg = UiPainter.Mul(_scene.BackgroundFor(scene).WithAlpha(1f), 1f);
+        bool smooth = has3D && EdgeSmoothingOn && _edges.IsValid;
+        if (smooth)
+        {
+            _edges.BeginScene(w, h);
+            Raylib.ClearBackground(bg);
+            _scene.DrawMain(scene);
+            _edges.EndScene();
+        }
         if (_offscreen.Id != 0) Raylib.BeginTextureMode(_offscreen);
-        var bg = _scene.BackgroundFor(scene);
-        Raylib.ClearBackground(UiPainter.Mul(bg.WithAlpha(1f), 1f));
-        if (has3D) _scene.DrawMain(scene);
+        if (smooth)
+        {
+            _edges.Resolve(w, h);
+            Profile.Mark(FramePhase.EdgeSmoothing);
+        }
+        else
+        {
+            Raylib.ClearBackground(bg);
+            if (has3D) _scene.DrawMain(scene);
+        }
         _ui.Draw(scene, gui, w, h);
         var stats = _scene.Stats;
         stats.UiDrawCalls = _ui.Painter.Flushes;
@@ -156,12 +196,17 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         done?.Invoke(path, ok);
     }
 
-    public void SceneUnloading(Scene scene) => _scene.SceneUnloading();
+    public void SceneUnloading(Scene scene)
+    {
+        _scene.SceneUnloading();
+        _warmFrames = 0;
+    }
 
     public void Dispose()
     {
         UseOffscreen(0, 0);
         _ui.Dispose();
+        _edges.Dispose();
         _scene.Dispose();
         _regular.Dispose();
         _bold.Dispose();

@@ -14,6 +14,9 @@ public enum FramePhase
     /// <summary>Transparent and additive geometry, then the particles.</summary>
     Blended,
 
+    /// <summary>The pass that smooths the 3D scene's edges (without multisampling).</summary>
+    EdgeSmoothing,
+
     /// <summary>The canvases.</summary>
     Ui,
 
@@ -48,6 +51,7 @@ public sealed class FrameProfile
         FramePhase.Shadow => "shadow",
         FramePhase.Opaque => "opaque",
         FramePhase.Blended => "blended",
+        FramePhase.EdgeSmoothing => "edges",
         FramePhase.Ui => "ui",
         FramePhase.Gui => "gui",
         _ => "present",

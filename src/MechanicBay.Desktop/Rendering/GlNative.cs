@@ -22,8 +22,14 @@ internal static unsafe class GlNative
     private const int Linear = 0x2601;
     private const int MinFilter = 0x2801;
     private const int MagFilter = 0x2800;
+    private const int TextureMaxAnisotropy = 0x84FE;
+    private const int MaxTextureMaxAnisotropy = 0x84FF;
 
     private static delegate* unmanaged<int, int, int, void> _texParameteri;
+    private static delegate* unmanaged<int, int, float, void> _texParameterf;
+    private static delegate* unmanaged<int, float*, void> _getFloatv;
+    private static delegate* unmanaged<int> _getError;
+    private static float _maxAnisotropy = -1f;
     private static delegate* unmanaged<int, byte*> _getString;
     private static delegate* unmanaged<void> _finish;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> _blitFramebuffer;
@@ -45,6 +51,32 @@ internal static unsafe class GlNative
         _texParameteri(Texture2D, MagFilter, Linear);
         Rlgl.DisableTexture();
         return true;
+    }
+
+    /// <summary>
+    /// The largest anisotropic filtering the GL offers (1 where it has none, as llvmpipe of this era):
+    /// asked once, of the current context.
+    /// </summary>
+    public static float MaxAnisotropy()
+    {
+        if (_maxAnisotropy >= 0f) return _maxAnisotropy;
+        _maxAnisotropy = 1f;
+        if (!Find() || _getFloatv == null || _getError == null) return _maxAnisotropy;
+        while (_getError() != 0) { }
+        float max = 0f;
+        _getFloatv(MaxTextureMaxAnisotropy, &max);
+        // An unknown enum (no such extension) is an error and leaves the value alone.
+        if (_getError() == 0 && max > 1f) _maxAnisotropy = max;
+        return _maxAnisotropy;
+    }
+
+    /// <summary>Sets the anisotropic filtering of a texture (where the GL offers it; a no-op elsewhere).</summary>
+    public static void SetAnisotropy(uint textureId, float level)
+    {
+        if (MaxAnisotropy() <= 1f || _texParameterf == null) return;
+        Rlgl.EnableTexture(textureId);
+        _texParameterf(Texture2D, TextureMaxAnisotropy, Math.Min(level, _maxAnisotropy));
+        Rlgl.DisableTexture();
     }
 
     /// <summary>The GL renderer's name (GL_RENDERER), or null when it cannot be asked.</summary>
@@ -97,6 +129,9 @@ internal static unsafe class GlNative
                 _texParameteri = (delegate* unmanaged<int, int, int, void>)f;
                 if (NativeLibrary.TryGetExport(lib, "glGetString", out var g)) _getString = (delegate* unmanaged<int, byte*>)g;
                 if (NativeLibrary.TryGetExport(lib, "glFinish", out var fin)) _finish = (delegate* unmanaged<void>)fin;
+                if (NativeLibrary.TryGetExport(lib, "glTexParameterf", out var tf)) _texParameterf = (delegate* unmanaged<int, int, float, void>)tf;
+                if (NativeLibrary.TryGetExport(lib, "glGetFloatv", out var gf)) _getFloatv = (delegate* unmanaged<int, float*, void>)gf;
+                if (NativeLibrary.TryGetExport(lib, "glGetError", out var ge)) _getError = (delegate* unmanaged<int>)ge;
                 _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)Entry(lib, "glBlitFramebuffer");
                 _bindFramebuffer = (delegate* unmanaged<int, uint, void>)Entry(lib, "glBindFramebuffer");
                 return true;

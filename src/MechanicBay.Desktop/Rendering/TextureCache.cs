@@ -92,6 +92,8 @@ public sealed class TextureCache : IDisposable
         }
         var gpu = Upload(pixels, w, h, texture.Smooth, texture.Repeat, texture.Mipmaps);
         owned = gpu.Id != 0;
+        // The GPU holds the pixels now; a texture that can be made again cheaply lets its copy go.
+        if (owned) texture.ReleasePixels();
         return owned ? gpu : _white;
     }
 
@@ -104,6 +106,9 @@ public sealed class TextureCache : IDisposable
         if (gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref gpu);
         return true;
     }
+
+    /// <summary>Anisotropic filtering of smooth textures where the GL offers it.</summary>
+    public const float Anisotropy = 8f;
 
     internal static unsafe Texture2D Upload(byte[] rgba, int width, int height, bool smooth, bool repeat, bool mipmaps = true)
     {
@@ -122,8 +127,11 @@ public sealed class TextureCache : IDisposable
         if (tex.Id == 0) return tex;
         if (smooth && mipmaps)
         {
+            // Mipmapped and blended between levels, so that floors and stripes seen edge-on neither
+            // shimmer nor band; anisotropic where the GL has it, so that they stay sharp along the view.
             Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            GlNative.SetAnisotropy(tex.Id, Anisotropy);
         }
         else Raylib.SetTextureFilter(tex, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

@@ -94,7 +94,7 @@ public sealed class DesktopHost : IDisposable
         }
         try
         {
-            var renderer = new DesktopRenderer(engine.Log, options.FontDirectory);
+            var renderer = new DesktopRenderer(engine.Log, options.FontDirectory) { EdgeSmoothingOn = !Multisampled };
             return new DesktopHost(engine, options, renderer, scratch);
         }
         catch

@@ -50,6 +50,9 @@ public sealed record GameOptions
 
     public bool Mute { get; init; }
     public bool Bench { get; init; }
+
+    /// <summary>With <see cref="Bench"/>: game seconds run undrawn before the warm-up.</summary>
+    public double BenchSkipSeconds { get; init; }
     /// <summary>Multisampling: "auto" (on a GPU, off on a software rasteriser), "on" or "off".</summary>
     public string Msaa { get; init; } = "auto";
 

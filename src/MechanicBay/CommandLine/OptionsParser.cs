@@ -38,6 +38,7 @@ public static class OptionsParser
     private static readonly Option<string?> AtOption = new("--at") { Description = "Take the screenshot SECONDS after start (default 1)", HelpName = "SECONDS" };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> BenchOption = new("--bench") { Description = "Measure frame times and allocations, then quit" };
+    private static readonly Option<string?> BenchSkipOption = new("--bench-skip") { Description = "With --bench: first run S seconds of game time undrawn (e.g. to reach a level's test drive)", HelpName = "S" };
     private static readonly Option<string?> WindowOption = new("--window") { Description = "Window size, e.g. 1280x720", HelpName = "WxH" };
     private static readonly Option<string?> MsaaOption = new("--msaa") { Description = "4x multisampling: auto (on a GPU, off with software GL), on or off", HelpName = "auto|on|off" };
 
@@ -64,6 +65,7 @@ public static class OptionsParser
         root.Options.Add(AtOption);
         root.Options.Add(MuteOption);
         root.Options.Add(BenchOption);
+        root.Options.Add(BenchSkipOption);
         root.Options.Add(WindowOption);
         root.Options.Add(MsaaOption);
         return root;
@@ -135,6 +137,10 @@ public static class OptionsParser
             return null;
         if (trace is not null && !CheckWritableFile(trace, null, "--trace", out error))
             return null;
+        if (!Seconds(result.GetValue(BenchSkipOption), "--bench-skip", out double? benchSkip, out error))
+            return null;
+        if (benchSkip is not null && !result.GetValue(BenchOption))
+            return Fail(out error, "--bench-skip needs --bench");
         string msaa = result.GetValue(MsaaOption) ?? "auto";
         if (msaa is not ("auto" or "on" or "off"))
             return Fail(out error, $"--msaa '{msaa}': give auto, on or off");
@@ -163,6 +169,7 @@ public static class OptionsParser
             ScreenshotAt = at ?? 1.0,
             Mute = result.GetValue(MuteOption),
             Bench = result.GetValue(BenchOption),
+            BenchSkipSeconds = benchSkip ?? 0,
             Msaa = msaa,
             WindowWidth = width,
             WindowHeight = height,

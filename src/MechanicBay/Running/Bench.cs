@@ -36,10 +36,12 @@ public static class Bench
 
     public static int RunHeadless(GameOptions options, TextWriter output)
     {
+        double begun = SinceProcessStart();
         using var engine = GameRun.CreateEngine(options, options.WindowWidth, options.WindowHeight, window: false);
+        double built = SinceProcessStart();
         try
         {
-            return RunHeadless(engine, options, output);
+            return RunHeadless(engine, options, output, begun, built);
         }
         catch (Exception ex) when (GameRun.NoteFatal(engine, ex))
         {
@@ -47,11 +49,16 @@ public static class Bench
         }
     }
 
-    private static int RunHeadless(MechanicBay.Platform.Core.Engine engine, GameOptions options, TextWriter output)
+    private static int RunHeadless(MechanicBay.Platform.Core.Engine engine, GameOptions options, TextWriter output, double begun, double built)
     {
         using var player = options.Autoplay ? AutoplayRun.Create(options, engine, TextWriter.Null) : null;
         int frames = options.Frames ?? DefaultFrames;
-        for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(Dt);
+        engine.RunFrame(Dt);
+        double first = SinceProcessStart();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench: start (headless): process start to main {begun:0} ms, to scene '{engine.ActiveScene?.Name}' built {built:0} ms, to first simulated frame {first:0} ms"));
+        Skip(engine, options, null);
+        for (int i = 1; i < WarmUpFrames; i++) engine.RunFrame(Dt);
         var sim = new Series(frames);
         for (int i = 0; i < frames; i++)
         {
@@ -63,17 +70,24 @@ public static class Bench
         }
         output.WriteLine($"bench: scene '{engine.ActiveScene?.Name}', headless, {frames} frames after {WarmUpFrames} warm-up frames");
         output.WriteLine(sim.Report("simulation"));
+        ReportMemory(output);
         return engine.ErrorCount > 0 ? ExitCodes.Failed : ExitCodes.Ok;
     }
 
     public static int RunWindow(DesktopHost host, GameOptions options, TextWriter output)
     {
         var engine = host.Engine;
+        double opened = SinceProcessStart();
         using var player = options.Autoplay ? AutoplayRun.Create(options, engine, TextWriter.Null) : null;
         var views = new ViewClassifier();
         var unloads = new UnloadForwarder(host.Renderer);
         int frames = options.Frames ?? DefaultFrames;
-        for (int i = 0; i < WarmUpFrames && !host.ShouldClose; i++) host.RunFrame(Dt);
+        host.RunFrame(Dt);
+        double first = SinceProcessStart();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench: start (window): process start to window open {opened:0} ms, to first drawn frame of scene '{engine.ActiveScene?.Name}' {first:0} ms"));
+        Skip(engine, options, unloads);
+        for (int i = 1; i < WarmUpFrames && !host.ShouldClose; i++) host.RunFrame(Dt);
         var all = new ViewFigures("all", frames);
         var byView = new ViewFigures[ViewClassifier.ViewCount];
         for (int v = 0; v < byView.Length; v++) byView[v] = new ViewFigures(ViewClassifier.Name((BenchView)v), frames);
@@ -89,6 +103,7 @@ public static class Bench
             bool profiled = i % ProfileEvery == ProfileEvery - 1;
             profile.Enabled = profiled;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long c0 = ThreadClock.Ticks();
             long t0 = Stopwatch.GetTimestamp();
             engine.RunFrame(Dt, unloads);
             long b1 = GC.GetAllocatedBytesForCurrentThread();
@@ -97,6 +112,7 @@ public static class Bench
             int uploads = Uploads(renderer);
             renderer.Draw(scene, engine.Gui);
             long t2 = Stopwatch.GetTimestamp();
+            long cpu = ThreadClock.Ticks() - c0;
             long b2 = GC.GetAllocatedBytesForCurrentThread();
             bool uploaded = Uploads(renderer) != uploads;
             var view = views.Classify(scene, renderer.Drew3D);
@@ -110,9 +126,9 @@ public static class Bench
             }
             else
             {
-                all.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, renderer.Stats, uploaded);
-                target.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, renderer.Stats, uploaded);
-                if (isPlaying) playing.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, renderer.Stats, uploaded);
+                all.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, cpu, renderer.Stats, uploaded);
+                target.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, cpu, renderer.Stats, uploaded);
+                if (isPlaying) playing.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, cpu, renderer.Stats, uploaded);
             }
             drawCalls += renderer.Stats.DrawCalls + renderer.Stats.ShadowDrawCalls + renderer.Stats.UiDrawCalls;
             triangles += renderer.Stats.Triangles;
@@ -133,7 +149,88 @@ public static class Bench
             if (playing.Draw.Count > 0) playing.Report(output);
         }
         else all.ReportPhases(output);
+        ReportSteadiness(output, byView, all, player is not null);
+        if (player is null && engine.ActiveScene?.Name == GameScenes.MainMenu) LevelButton(host, output);
+        ReportMemory(output);
         return engine.ErrorCount > 0 ? ExitCodes.Failed : ExitCodes.Ok;
+    }
+
+    /// <summary>Milliseconds since the process started.</summary>
+    public static double SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>Runs <c>--bench-skip</c> seconds of game time without drawing (the autoplayer plays on meanwhile).</summary>
+    private static void Skip(MechanicBay.Platform.Core.Engine engine, GameOptions options, MechanicBay.Platform.Core.IFrameRenderer? unloads)
+    {
+        int frames = (int)Math.Ceiling(options.BenchSkipSeconds / Dt - 1e-9);
+        for (int i = 0; i < frames && !engine.QuitRequested; i++) engine.RunFrame(Dt, unloads);
+    }
+
+    /// <summary>
+    /// The steadiness of each view after the loading screen: its slowest whole frame (simulation and
+    /// drawing) against its median, and the p99 against the median.
+    /// </summary>
+    private static void ReportSteadiness(TextWriter output, ViewFigures[] byView, ViewFigures all, bool perView)
+    {
+        var line = new System.Text.StringBuilder("bench: steadiness (whole frames; max / median, p99 / median):");
+        if (!perView) Append(line, all);
+        else
+            for (int v = 0; v < byView.Length; v++)
+                if (v != (int)BenchView.Loading && byView[v].Frame.Count > 0) Append(line, byView[v]);
+        output.WriteLine(line.ToString());
+
+        static void Append(System.Text.StringBuilder line, ViewFigures f)
+        {
+            double median = f.Frame.PercentileMs(50);
+            line.Append(CultureInfo.InvariantCulture,
+                $" {f.Name} max {f.Frame.MaxMs():0.0} ms = {f.Frame.MaxMs() / Math.Max(median, 1e-6):0.00}x, p99 {f.Frame.PercentileMs(99) / Math.Max(median, 1e-6):0.00}x;");
+        }
+    }
+
+    /// <summary>
+    /// From the main menu, what a level button costs: it is pressed as a player would, and the time
+    /// to the gameplay scene built and to its first drawn frame is reported.
+    /// </summary>
+    private static void LevelButton(DesktopHost host, TextWriter output)
+    {
+        var engine = host.Engine;
+        var button = FindLevelButton(engine.ActiveScene!, 3);
+        if (button is null)
+        {
+            output.WriteLine("bench: level button: no button for level 3 in the menu");
+            return;
+        }
+        long pressed = 0, unloaded = 0, loaded = 0;
+        void OnLoaded(Scene _) => loaded = Stopwatch.GetTimestamp();
+        engine.SceneLoaded += OnLoaded;
+        var forwarder = new UnloadForwarder(host.Renderer, () => unloaded = Stopwatch.GetTimestamp());
+        pressed = Stopwatch.GetTimestamp();
+        button.startIt();
+        engine.RunFrame(Dt, forwarder);
+        engine.SceneLoaded -= OnLoaded;
+        host.RunFrame(Dt);
+        long drawn = Stopwatch.GetTimestamp();
+        double Ms(long a, long b) => (b - a) * 1000.0 / Stopwatch.Frequency;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench: level button: gameplay scene built {Ms(unloaded, loaded):0} ms after the menu went, first gameplay frame drawn {Ms(pressed, drawn):0} ms after the press"));
+    }
+
+    private static MechanicBay.Game.Frontend.startLevel? FindLevelButton(Scene scene, int level)
+    {
+        var buttons = new List<MechanicBay.Game.Frontend.startLevel>();
+        foreach (var root in scene.Roots) root.GetComponentsInChildren(buttons);
+        return buttons.Find(b => b.levelNo == level);
+    }
+
+    /// <summary>The process's memory: resident now and at its peak, and the managed heap.</summary>
+    private static void ReportMemory(TextWriter output)
+    {
+        using var process = Process.GetCurrentProcess();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench: memory: resident {process.WorkingSet64 / 1048576.0:0} MB, peak resident {process.PeakWorkingSet64 / 1048576.0:0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB"));
     }
 
     /// <summary>Meshes and textures uploaded and static batches merged so far: a frame that changes this did one-off work.</summary>
@@ -141,13 +238,17 @@ public static class Bench
         renderer.Scene.Meshes.UploadCount + renderer.Scene.Textures.UploadCount + renderer.Scene.Statics.BuildCount;
 
     /// <summary>Passes a scene unload on to the renderer while the bench draws the frames itself.</summary>
-    private sealed class UnloadForwarder(DesktopRenderer renderer) : MechanicBay.Platform.Core.IFrameRenderer
+    private sealed class UnloadForwarder(DesktopRenderer renderer, Action? unloading = null) : MechanicBay.Platform.Core.IFrameRenderer
     {
         public void Draw(Scene scene, MechanicBay.Platform.UI.Gui gui)
         {
         }
 
-        public void SceneUnloading(Scene scene) => renderer.SceneUnloading(scene);
+        public void SceneUnloading(Scene scene)
+        {
+            renderer.SceneUnloading(scene);
+            unloading?.Invoke();
+        }
     }
 
     /// <summary>What the player sees in a frame, for the per-view figures.</summary>
@@ -226,6 +327,7 @@ public static class Bench
             Sim = new Series(capacity);
             Draw = new Series(capacity);
             Frame = new Series(capacity);
+            Cpu = new Series(capacity);
             for (int p = 0; p < _phases.Length; p++)
             {
                 _phases[p] = new Series(capacity / ProfileEvery + 1);
@@ -233,12 +335,18 @@ public static class Bench
             }
         }
 
+        public string Name => _name;
+
         public Series Sim { get; }
         public Series Draw { get; }
         public Series Frame { get; }
 
-        public void Add(long simTicks, long simBytes, long drawTicks, long drawBytes, RenderStats stats, bool uploaded)
+        /// <summary>The drawing thread's processor time of each whole frame (under a software GL run with LP_NUM_THREADS=0, all of the frame's work).</summary>
+        public Series Cpu { get; }
+
+        public void Add(long simTicks, long simBytes, long drawTicks, long drawBytes, long cpuTicks, RenderStats stats, bool uploaded)
         {
+            Cpu.Add(cpuTicks, 0);
             Sim.Add(simTicks, simBytes);
             Draw.Add(drawTicks, drawBytes, uploaded);
             Frame.Add(simTicks + drawTicks, simBytes + drawBytes);
@@ -261,7 +369,7 @@ public static class Bench
         {
             int n = Math.Max(1, Draw.Count);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench: view {_name,-8} {Draw.Count,5} frames: drawing median {Draw.PercentileMs(50):0.00} ms, p99 {Draw.PercentileMs(99):0.00} ms, {Draw.BytesPerFrame:0.0} B/frame{Draw.AllocatingFrames()}; simulation median {Sim.PercentileMs(50):0.00} ms, {Sim.BytesPerFrame:0.0} B/frame; {_drawCalls / (double)n:0} 3D + {_shadowCalls / (double)n:0} shadow + {_uiCalls / (double)n:0} UI draws, {_triangles / (double)n:0} triangles"));
+                $"bench: view {_name,-8} {Draw.Count,5} frames: frame median {Frame.PercentileMs(50):0.00} ms, p99 {Frame.PercentileMs(99):0.00} ms, max {Frame.MaxMs():0.00} ms; main-thread CPU p5 {Cpu.PercentileMs(5):0.00} ms, median {Cpu.PercentileMs(50):0.00} ms, p99 {Cpu.PercentileMs(99):0.00} ms, max {Cpu.MaxMs():0.00} ms; drawing median {Draw.PercentileMs(50):0.00} ms, p99 {Draw.PercentileMs(99):0.00} ms, {Draw.BytesPerFrame:0.0} B/frame{Draw.AllocatingFrames()}; simulation median {Sim.PercentileMs(50):0.00} ms, {Sim.BytesPerFrame:0.0} B/frame; {_drawCalls / (double)n:0} 3D + {_shadowCalls / (double)n:0} shadow + {_uiCalls / (double)n:0} UI draws, {_triangles / (double)n:0} triangles"));
             ReportPhases(output);
         }
 
@@ -273,6 +381,36 @@ public static class Bench
             for (int p = 0; p < _phases.Length; p++)
                 line.Append(CultureInfo.InvariantCulture, $" {FrameProfile.Name((FramePhase)p)} {_phases[p].PercentileMs(50):0.00} ({_submits[p].PercentileMs(50):0.00}) / {_phases[p].BytesPerFrame:0}");
             output.WriteLine(line.ToString());
+        }
+    }
+
+    /// <summary>The processor time of the calling thread, in stopwatch ticks (0 where it cannot be read).</summary>
+    private static class ThreadClock
+    {
+        private const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
+
+        [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+        private struct TimeSpec
+        {
+            public long Seconds;
+            public long Nanoseconds;
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+        private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+        public static long Ticks()
+        {
+            if (!OperatingSystem.IsLinux()) return 0;
+            try
+            {
+                if (ClockGetTime(ThreadCpuClock, out var t) != 0) return 0;
+                return (long)((t.Seconds * 1_000_000_000.0 + t.Nanoseconds) * Stopwatch.Frequency / 1e9);
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return 0;
+            }
         }
     }
 
@@ -301,6 +439,13 @@ public static class Bench
             _bytes[_count] = bytes;
             _uploaded[_count] = uploaded;
             _count++;
+        }
+
+        public double MaxMs()
+        {
+            long most = 0;
+            for (int i = 0; i < _count; i++) most = Math.Max(most, _ticks[i]);
+            return most * 1000.0 / Stopwatch.Frequency;
         }
 
         public double PercentileMs(double p)

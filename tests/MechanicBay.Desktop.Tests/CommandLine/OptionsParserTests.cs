@@ -55,6 +55,8 @@ public sealed class OptionsParserTests
     [InlineData("--screenshot {tmp}/shot.png --at -1", "--at -1")]
     [InlineData("--window 100x100", "out of range")]
     [InlineData("--window wide", "WIDTHxHEIGHT")]
+    [InlineData("--bench-skip 50", "--bench-skip needs --bench")]
+    [InlineData("--bench --bench-skip -2", "--bench-skip -2")]
     [InlineData("--trace {tmp}/missing-folder-xyz/t.jsonl", "does not exist")]
     [InlineData("--bogus", "--bogus")]
     public void Bad_values_get_one_clear_line(string args, string mentions)
@@ -198,5 +200,15 @@ public sealed class OptionsParserTests
         {
             Directory.Delete(dir);
         }
+    }
+
+    [Fact]
+    public void Bench_skip_reads_its_seconds_and_defaults_to_none()
+    {
+        var o = Parse(new[] { "--bench", "--level", "5", "--autoplay", "--bench-skip", "50" }, out var error);
+        Assert.True(o is not null, $"a bench that skips 50 s should parse: {error}");
+        Assert.True(o!.BenchSkipSeconds == 50, $"--bench-skip 50 should give 50 s, gave {o.BenchSkipSeconds}");
+        var plain = Parse(new[] { "--bench" }, out _);
+        Assert.True(plain!.BenchSkipSeconds == 0, $"without --bench-skip nothing is skipped, got {plain.BenchSkipSeconds}");
     }
 }

@@ -1,3 +1,4 @@
+using MechanicBay.Desktop.Rendering;
 using MechanicBay.Game.State;
 
 namespace MechanicBay.Desktop.Tests.Window;
@@ -22,6 +23,10 @@ public sealed class SteadyStateTests
             _w.Load(scene);
             _w.Frames(90);
             var renderer = _w.Host.Renderer;
+            // A scene behind a loading screen uploads what it can show meanwhile: steady means after that.
+            for (int i = 0; i < 900 && !renderer.Scene.Preloaded; i++) _w.Frames(1);
+            Assert.True(renderer.Scene.Preloaded, $"'{scene}' should have uploaded what it can show within 990 frames");
+            _w.Frames(DesktopRenderer.WarmFrames + 1);
             int uploads = renderer.Scene.Meshes.UploadCount;
             int builds = renderer.Scene.Statics.BuildCount;
             int textures = renderer.Scene.Textures.Count;

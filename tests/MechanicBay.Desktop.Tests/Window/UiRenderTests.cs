@@ -1,3 +1,4 @@
+using MechanicBay.Desktop.Rendering;
 using System.Numerics;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
@@ -122,7 +123,9 @@ public sealed class UiRenderTests
                 panel.AddComponent(new UiRect().Stretch());
                 panel.AddComponent(new UiImage { Color = new ColorF(0.1f, 0.1f, 0.1f, alpha) });
             });
-            _w.Frames(1);
+            // A new scene is drawn unseen under its loading screen for a few frames (compiling what it
+            // needs); after those, the cover spares the scene.
+            _w.Frames(DesktopRenderer.WarmFrames + 1);
             var stats = _w.Host.Renderer.Stats;
             Assert.True((stats.DrawCalls == 0) == spared, $"alpha {alpha}: expected the scene {(spared ? "skipped" : "drawn")}, {stats.DrawCalls} draw calls");
             var f = _w.Capture();

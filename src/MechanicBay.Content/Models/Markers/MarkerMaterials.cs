@@ -12,9 +12,9 @@ public sealed class MarkerMaterials
 {
     public static readonly ColorF Glow = ColorF.Hex("#3DF5A7");
 
-    private static readonly Lazy<Texture> BandLazy = new(() => Band().ToTexture("marker.band"));
-    private static readonly Lazy<Texture> ColumnLazy = new(() => ColumnFade().ToTexture("marker.column"));
-    private static readonly Lazy<Texture> DiscLazy = new(() => Disc().ToTexture("marker.disc"));
+    private static readonly Lazy<Texture> BandLazy = new(() => GeneratedTextures.Deferred("marker.band", () => Band().ToTexture("marker.band")));
+    private static readonly Lazy<Texture> ColumnLazy = new(() => GeneratedTextures.Deferred("marker.column", () => ColumnFade().ToTexture("marker.column")));
+    private static readonly Lazy<Texture> DiscLazy = new(() => GeneratedTextures.Deferred("marker.disc", () => Disc().ToTexture("marker.disc")));
 
     private MarkerMaterials()
     {

@@ -13,7 +13,8 @@ namespace MechanicBay.Content.Models.Props;
 /// </summary>
 public static class SceneLighting
 {
-    public static readonly ColorF KeyColor = ColorF.Hex("#FFE6C4");
+    /// <summary>Late-afternoon sun: clearly warm against the cool fill, so that lit and shaded sides read apart.</summary>
+    public static readonly ColorF KeyColor = ColorF.Hex("#FFD7A6");
     public static readonly ColorF Sky = ColorF.Hex("#B4D2EE");
 
     /// <summary>

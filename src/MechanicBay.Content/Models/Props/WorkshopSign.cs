@@ -13,7 +13,7 @@ public static class WorkshopSign
 
     private static readonly Lazy<Material> _material = new(() => new Material("props.workshop-sign")
     {
-        MainTexture = Paint().ToTexture("props.workshop-sign", smooth: true, repeat: false),
+        MainTexture = GeneratedTextures.Deferred("props.workshop-sign", () => Paint().ToTexture("props.workshop-sign", smooth: true, repeat: false)),
         Unlit = true,
     });
 

@@ -17,7 +17,7 @@ public static class NumberPlates
     private static readonly Dictionary<int, Material> Numbers = new();
     private static readonly Lazy<Material> _parking = new(() => new Material("track.parking-sign")
     {
-        MainTexture = Letter("P", PropPalette.ToolBlue).ToTexture("track.parking-sign", smooth: true, repeat: false),
+        MainTexture = GeneratedTextures.Deferred("track.parking-sign", () => Letter("P", PropPalette.ToolBlue).ToTexture("track.parking-sign", smooth: true, repeat: false)),
         Unlit = true,
     });
 
@@ -31,7 +31,7 @@ public static class NumberPlates
         lock (Gate)
         {
             if (Numbers.TryGetValue(number, out var m)) return m;
-            m = new Material($"track.plate-{number}") { MainTexture = Plate(number).ToTexture($"track.plate-{number}", smooth: true, repeat: false), Unlit = true };
+            m = new Material($"track.plate-{number}") { MainTexture = GeneratedTextures.Deferred($"track.plate-{number}", () => Plate(number).ToTexture($"track.plate-{number}", smooth: true, repeat: false)), Unlit = true };
             Numbers[number] = m;
             return m;
         }

@@ -14,8 +14,8 @@ namespace MechanicBay.Content.Textures.Cars;
 /// </summary>
 public static class CarBodyTextures
 {
-    private static readonly Lazy<Texture> PaintedLazy = new(() => Build(stained: false).ToTexture("car.painted", smooth: true, repeat: false));
-    private static readonly Lazy<Texture> StainedLazy = new(() => Build(stained: true).ToTexture("car.stained", smooth: true, repeat: false));
+    private static readonly Lazy<Texture> PaintedLazy = new(() => GeneratedTextures.Deferred("car.painted", () => Build(stained: false).ToTexture("car.painted", smooth: true, repeat: false)));
+    private static readonly Lazy<Texture> StainedLazy = new(() => GeneratedTextures.Deferred("car.stained", () => Build(stained: true).ToTexture("car.stained", smooth: true, repeat: false)));
 
     private static readonly ColorF Chassis = ColorF.Hex("#2A2C30");
     private static readonly ColorF GreyBrown = ColorF.Hex("#7B6D5C");
@@ -37,9 +37,9 @@ public static class CarBodyTextures
     /// before it finishes simply waits for its own part.
     /// </summary>
     public static Task PreloadAsync() => Task.Run(() => Parallel.Invoke(
-        () => _ = PaintedAtlas,
-        () => _ = StainedAtlas,
-        () => Parallel.For(0, StickerCatalog.Count, i => StickerTextures.Get(i)),
+        () => PaintedAtlas.EnsureMade(),
+        () => StainedAtlas.EnsureMade(),
+        () => Parallel.For(0, StickerCatalog.Count, i => StickerTextures.Get(i).EnsureMade()),
         () => Parallel.For(0, CarCatalog.Count, i => CarModels.Get(i))));
 
     internal static PixelCanvas Build(bool stained)

@@ -9,10 +9,10 @@ namespace MechanicBay.Content.Textures.Cars;
 /// <summary>Small textures of car parts: the cracked and the new headlamp lens, and the soft floor shadow.</summary>
 public static class CarPartTextures
 {
-    private static readonly Lazy<Texture> CrackedLazy = new(() => CrackedLens().ToTexture("lamp.cracked"));
-    private static readonly Lazy<Texture> LitLazy = new(() => LitLens().ToTexture("lamp.lit"));
-    private static readonly Lazy<Texture> ShadowLazy = new(() => ShadowBlob().ToTexture("car.shadow"));
-    private static readonly Lazy<Texture> TrimLazy = new(() => TrimSheet().ToTexture("car.trim"));
+    private static readonly Lazy<Texture> CrackedLazy = new(() => GeneratedTextures.Deferred("lamp.cracked", () => CrackedLens().ToTexture("lamp.cracked")));
+    private static readonly Lazy<Texture> LitLazy = new(() => GeneratedTextures.Deferred("lamp.lit", () => LitLens().ToTexture("lamp.lit")));
+    private static readonly Lazy<Texture> ShadowLazy = new(() => GeneratedTextures.Deferred("car.shadow", () => ShadowBlob().ToTexture("car.shadow")));
+    private static readonly Lazy<Texture> TrimLazy = new(() => GeneratedTextures.Deferred("car.trim", () => TrimSheet().ToTexture("car.trim")));
 
     /// <summary>The registrations on the cars' plates, one per customer car (car k's at index k).</summary>
     public static readonly string[] Registrations = ["MB 27", "HC 14", "AN 38", "BY 50", "EP 62", "CR 91"];

@@ -32,7 +32,7 @@ public static class StickerTextures
         for (int i = 0; i < slots.Length; i++)
         {
             int n = i;
-            slots[i] = new Lazy<Texture>(() => Draw(n).ToTexture($"sticker.{n}", smooth: true, repeat: false));
+            slots[i] = new Lazy<Texture>(() => GeneratedTextures.Deferred($"sticker.{n}", () => Draw(n).ToTexture($"sticker.{n}", smooth: true, repeat: false)));
         }
         return slots;
     }

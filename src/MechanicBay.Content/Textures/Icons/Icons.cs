@@ -7,9 +7,9 @@ namespace MechanicBay.Content.Textures.Icons;
 /// <summary>
 /// The game's icons as textures for <c>UiImage</c>: white glyphs (tint them with the image colour)
 /// on a transparent background with a soft dark shadow, except where the colour is the meaning (the
-/// green tick, the gold star and coin, the red cross of the health pack). All of them are drawn
-/// once per process, at <see cref="Size"/> pixels square, on the first use of any (in parallel, so
-/// that the first scene load does not stall on them); safe to call from any thread.
+/// green tick, the gold star and coin, the red cross of the health pack). Each is drawn
+/// once per process, at <see cref="Size"/> pixels square, when its pixels are first needed (see
+/// <see cref="GeneratedTextures"/>); safe to call from any thread.
 /// </summary>
 public static class Icons
 {
@@ -31,8 +31,8 @@ public static class Icons
     {
         var kinds = Enum.GetValues<IconKind>();
         var result = new Texture[kinds.Length];
-        Parallel.For(0, kinds.Length, i =>
-            result[(int)kinds[i]] = Render(kinds[i]).ToTexture($"icon.{kinds[i]}", smooth: true, repeat: false));
+        foreach (var kind in kinds)
+            result[(int)kind] = GeneratedTextures.Deferred($"icon.{kind}", () => Render(kind).ToTexture($"icon.{kind}", smooth: true, repeat: false));
         return result;
     }
 

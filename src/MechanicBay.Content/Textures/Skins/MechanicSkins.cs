@@ -1,3 +1,4 @@
+using MechanicBay.Content.Textures.Generation;
 using System.Numerics;
 using MechanicBay.Content.Models.Mechanics;
 using MechanicBay.Platform.Rendering;
@@ -54,11 +55,16 @@ public static class MechanicSkins
         string prefix = kind == MechanicKind.Female ? "MechanicFemale.Skin" : "MechanicMale.Skin";
         for (int i = 0; i < styles.Count; i++)
         {
-            var pixels = SkinPainter.Paint(styles[i], kind, seed: 17 + i * 31 + (int)kind * 7);
-            var texture = Texture.FromPixels(prefix + i, SkinAtlas.Size, SkinAtlas.Size, pixels);
-            texture.Smooth = true;
-            texture.Repeat = false;
-            result[i] = texture;
+            var style = styles[i];
+            int seed = 17 + i * 31 + (int)kind * 7;
+            string name = prefix + i;
+            result[i] = GeneratedTextures.Deferred(name, () =>
+            {
+                var texture = Texture.FromPixels(name, SkinAtlas.Size, SkinAtlas.Size, SkinPainter.Paint(style, kind, seed));
+                texture.Smooth = true;
+                texture.Repeat = false;
+                return texture;
+            });
         }
         return result;
     }

@@ -7,8 +7,8 @@ using MechanicBay.Platform.UI;
 namespace MechanicBay.Content.Textures.Surfaces;
 
 /// <summary>
-/// The scenery's surface textures, generated once per process (all of them, in parallel, on the first
-/// use of any) and shared by every material and scene (the renderer uploads each one once). Safe to
+/// The scenery's surface textures, each generated once per process when its pixels are first needed
+/// (see <see cref="GeneratedTextures"/>) and shared by every material and scene (the renderer uploads each one once). Safe to
 /// call from any thread.
 /// </summary>
 public static class SurfaceTextures
@@ -17,7 +17,7 @@ public static class SurfaceTextures
     {
         var kinds = Enum.GetValues<SurfaceKind>();
         var result = new Texture[kinds.Length];
-        Parallel.For(0, kinds.Length, i => result[(int)kinds[i]] = Generate(kinds[i]));
+        foreach (var kind in kinds) result[(int)kind] = GeneratedTextures.Deferred($"surface.{kind}", () => Generate(kind));
         return result;
     });
 

@@ -15,7 +15,8 @@ public sealed unsafe class UiPainter : IDisposable
     private readonly Vector2[] _a = new Vector2[256];
     private readonly Vector2[] _b = new Vector2[256];
     private readonly Vector2[] _c = new Vector2[256];
-    private readonly TextLayout _layout = new();
+    private readonly TextLayoutCache _layouts = new();
+    private TextLayout _layout = new();
     private Shader _textShader;
     private readonly int _outlineColorLoc, _outlineEdgeLoc, _softnessLoc;
     private bool _textMode;
@@ -33,6 +34,9 @@ public sealed unsafe class UiPainter : IDisposable
     }
 
     public TextLayout Layout => _layout;
+
+    /// <summary>The texts laid out and kept between frames.</summary>
+    public TextLayoutCache Layouts => _layouts;
 
     /// <summary>Flushes of the batch caused by shader or style changes in this frame.</summary>
     public int Flushes { get; private set; }
@@ -267,7 +271,7 @@ public sealed unsafe class UiPainter : IDisposable
     {
         if (string.IsNullOrEmpty(text) || size <= 0.5f || alpha <= 0f) return;
         var atlas = font.Atlas;
-        _layout.Fit(atlas, text, size, box.Width, box.Height, wrap, shrink);
+        _layout = _layouts.Fit(atlas, text, size, box.Width, box.Height, wrap, shrink);
         if (_layout.LineCount == 0) return;
         float used = _layout.Size;
         float toAtlas = atlas.BaseSize / used;
