@@ -18,6 +18,18 @@ public sealed class AutoplayOptions
     /// <summary>With <see cref="PlayOn"/>: the last level to play (the game's last when null).</summary>
     public int? LastLevel { get; init; }
 
+    /// <summary>The mechanic to choose in the mechanic selection: 0 male, 1 female; null keeps the one the panel shows.</summary>
+    public int? Mechanic { get; init; }
+
+    /// <summary>The skin 0..3 to choose in the mechanic selection; null leaves the panel's own (skin 0).</summary>
+    public int? Skin { get; init; }
+
+    /// <summary>
+    /// The whole way round: a key skips the intro, the menu's buttons lead to the level, and after the
+    /// last level the home button leads back to the menu, whose exit panel ends the game.
+    /// </summary>
+    public bool FromStart { get; init; }
+
     /// <summary>Press the skip button of the first customer's cut-scene instead of watching it.</summary>
     public bool SkipCutscene { get; init; } = true;
 

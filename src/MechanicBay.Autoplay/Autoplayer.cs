@@ -37,6 +37,11 @@ public sealed class Autoplayer : IDisposable
     private string? _lastNote;
     private bool _tappedOn;
     private bool _recorded;
+    private bool _goingHome;
+    private int _splashFrames;
+
+    /// <summary>Frames the intro plays before the autoplayer presses a key, so that the video is seen to start.</summary>
+    public const int SplashFrames = 30;
 
     public Autoplayer(AutoplayOptions? options = null)
     {
@@ -52,8 +57,8 @@ public sealed class Autoplayer : IDisposable
     /// </summary>
     public AutoplayOutcome Outcome { get; private set; }
 
-    /// <summary>True once there is nothing more to play.</summary>
-    public bool Finished => Outcome != AutoplayOutcome.None;
+    /// <summary>True once there is nothing more to play (from the start: once the game has been asked to quit as well).</summary>
+    public bool Finished => Outcome != AutoplayOutcome.None && (!_goingHome || _engine?.QuitRequested == true);
 
     /// <summary>The levels played so far, in order.</summary>
     public IReadOnlyList<LevelResult> Results => _results;
@@ -93,7 +98,7 @@ public sealed class Autoplayer : IDisposable
             _ => new TouchHands(_fingers),
         };
         _level = new LevelPlayer(engine, _hands, _options, Note);
-        _menu = new MenuPlayer(_fingers, Note, _options.Consent);
+        _menu = new MenuPlayer(_fingers, Input, _options, Note);
         _nextLevel = _options.Level ?? MyGameConstants.currentLevel;
         engine.SceneLoaded += OnSceneLoaded;
         engine.FrameEnded += OnFrameEnded;
@@ -122,6 +127,7 @@ public sealed class Autoplayer : IDisposable
         _sceneName = scene.Name;
         _tappedOn = false;
         _recorded = false;
+        _splashFrames = 0;
         if (scene.Name == GameScenes.GamePlay)
         {
             _level.Enter(scene);
@@ -143,7 +149,17 @@ public sealed class Autoplayer : IDisposable
         _fingers!.Update();
         if (_hands is not TouchHands) _hands!.Update();
         if (_sceneName == GameScenes.GamePlay) PlayLevel(engine);
+        else if (_sceneName == GameScenes.MainMenu && _goingHome) { if (!engine.QuitRequested) _menu!.StepOut(); }
         else if (_sceneName == GameScenes.MainMenu && !Finished) _menu!.Step(_nextLevel);
+        else if (_sceneName == GameScenes.Splash) SkipIntro();
+    }
+
+    /// <summary>Any key ends the intro, once it has been seen to start.</summary>
+    private void SkipIntro()
+    {
+        if (++_splashFrames != SplashFrames) return;
+        Input.PressAnyKey();
+        Note("skip the intro");
     }
 
     private void PlayLevel(Engine engine)
@@ -161,13 +177,21 @@ public sealed class Autoplayer : IDisposable
             {
                 Outcome = level.Outcome;
                 level.Release();
+                // From the start, a completed run goes home and leaves through the exit panel.
+                _goingHome = _options.FromStart && level.Outcome == AutoplayOutcome.Completed;
             }
             else
             {
                 _nextLevel = result.Level + 1;
             }
         }
-        if (Finished || _tappedOn) return;
+        if (_tappedOn) return;
+        if (_goingHome)
+        {
+            if (level.Tap("homeButtonClicked", "home")) _tappedOn = true;
+            return;
+        }
+        if (Finished) return;
         // On to the next level through the dialog's next button.
         if (level.Tap("nextButtonClicked", "next level")) _tappedOn = true;
     }

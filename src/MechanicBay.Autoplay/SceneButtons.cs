@@ -25,6 +25,9 @@ internal sealed class SceneButtons
 
     public void Clear() => _all.Clear();
 
+    /// <summary>Every button of the scene, in creation order.</summary>
+    public IReadOnlyList<UiButton> All => _all;
+
     /// <summary>The first button on screen (active and enabled) bound to <paramref name="method"/>, or null.</summary>
     public UiButton? Visible(string method)
     {

@@ -1,3 +1,4 @@
+using MechanicBay.Autoplay;
 using MechanicBay.CommandLine;
 using MechanicBay.Content;
 using MechanicBay.Content.Audio;
@@ -28,8 +29,18 @@ public static class GameSetup
         return catalog;
     }
 
-    /// <summary>The scene to load first: the chosen level with --level, the splash (then the menu) otherwise.</summary>
-    public static string FirstScene(GameOptions options) => options.Level is not null ? SceneNames.GamePlay : SceneNames.Splash;
+    /// <summary>
+    /// The scene to load first: the splash (then the menu) normally and with --from-start; with --level
+    /// the chosen level, or the menu when a mechanic or skin is to be chosen first (its buttons then
+    /// start the level in the menu's first frame).
+    /// </summary>
+    public static string FirstScene(GameOptions options) =>
+        options.FromStart || options.Level is null ? SceneNames.Splash
+        : ChoosesMechanic(options) ? SceneNames.MainMenu
+        : SceneNames.GamePlay;
+
+    /// <summary>A mechanic or a skin was asked for on the command line.</summary>
+    public static bool ChoosesMechanic(GameOptions options) => options.Mechanic is not null || options.Skin is not null;
 
     /// <summary>
     /// Reads the content files every scene relies on (the level file, the sound manifest), so that
@@ -51,13 +62,11 @@ public static class GameSetup
         MyGameConstants.ResetAll();
         StoredKeys.DeclareRanges(engine.Prefs);
         DesktopSettings.Restore(engine);
-        if (options.Level is int level) MyGameConstants.currentLevel = level;
-        // The choice the mechanic selection would make: the mechanic is stored, the skin is the run's.
-        if (options.Mechanic is int mechanic) engine.Prefs.SetInt(StoredKeys.CharaterSelect, mechanic);
-        if (options.Skin is int skin)
-        {
-            if (engine.Prefs.GetInt(StoredKeys.CharaterSelect, 0) != 0) MyGameConstants.textureNofemale = skin;
-            else MyGameConstants.textureNo = skin;
-        }
+        if (options.Level is int level && !options.FromStart) MyGameConstants.currentLevel = level;
+        // The mechanic and skin are chosen with the mechanic selection's own buttons: by the autoplayer
+        // when it walks the menu, else by the shortcut (at once with a level to start).
+        bool autoplayChooses = options.Autoplay && (options.FromStart || options.Level is null);
+        if (ChoosesMechanic(options) && !autoplayChooses)
+            new SelectionShortcut(options.Mechanic, options.Skin, options.FromStart ? null : options.Level).Attach(engine);
     }
 }

@@ -46,11 +46,20 @@ public sealed partial class Engine : IDisposable
         Current = this;
     }
 
+    [ThreadStatic]
+    private static Engine? _current;
+
     /// <summary>
-    /// The engine most recently created: the game's process-wide helpers (its analytics wrapper, its
-    /// host calls) reach the services through it. Platform code never uses it.
+    /// The engine most recently created, loading a scene or running a frame on this thread: the game's
+    /// process-wide helpers (its analytics wrapper, its host calls) reach the services through it, so
+    /// they reach the engine whose frame is running even where a process holds several (tests, tools).
+    /// Platform code never uses it.
     /// </summary>
-    public static Engine? Current { get; private set; }
+    public static Engine? Current
+    {
+        get => _current;
+        private set => _current = value;
+    }
 
     public EngineOptions Options { get; }
     public SceneCatalog Catalog { get; }
@@ -137,6 +146,7 @@ public sealed partial class Engine : IDisposable
     public void RunFrame(float realDelta, IFrameRenderer? renderer = null)
     {
         var scene = ActiveScene ?? throw new InvalidOperationException("no scene loaded");
+        Current = this;
         if (renderer is not null) _drawn = true;
         FrameCount++;
         Clock.BeginFrame(realDelta);
@@ -194,6 +204,7 @@ public sealed partial class Engine : IDisposable
 
     private void DoLoad(string name)
     {
+        Current = this;
         if (ActiveScene is not null)
         {
             ActiveScene.Unload();

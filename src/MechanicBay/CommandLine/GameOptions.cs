@@ -24,13 +24,16 @@ public sealed record GameOptions
     /// <summary>With --autoplay: what the levels are played with (touches by default, or the keyboard alone, or a pad alone).</summary>
     public MechanicBay.Autoplay.AutoplayInput AutoplayInput { get; init; } = MechanicBay.Autoplay.AutoplayInput.Pointer;
 
+    /// <summary>With <see cref="Autoplay"/>: start at the intro and go through every menu screen to the level, then home and out through the exit panel.</summary>
+    public bool FromStart { get; init; }
+
     /// <summary>With --autoplay --levels A-B: the last level played (the first is <see cref="Level"/>); null for one level.</summary>
     public int? LastLevel { get; init; }
 
     /// <summary>Seeded random input through the real input layer, reporting any error as a failure.</summary>
     public bool Monkey { get; init; }
 
-    /// <summary>The mechanic chosen on the command line as the mechanic selection stores it: 0 male, 1 female; null keeps the stored choice.</summary>
+    /// <summary>The mechanic chosen on the command line, made with the mechanic selection's buttons: 0 male, 1 female; null keeps the stored choice.</summary>
     public int? Mechanic { get; init; }
 
     /// <summary>With autoplay: the answer to the privacy consent question (--consent yes|no; yes by default).</summary>

@@ -25,6 +25,7 @@ public static class OptionsParser
     private static readonly Option<string?> FramesOption = new("--frames") { Description = "Stop after N frames (with --bench: frames measured)", HelpName = "N" };
     private static readonly Option<string?> SecondsOption = new("--seconds") { Description = "Stop after S seconds", HelpName = "S" };
     private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "Let the built-in player play the level" };
+    private static readonly Option<bool> FromStartOption = new("--from-start") { Description = "With --autoplay: start at the intro and reach the level through every menu screen, then come home and quit" };
     private static readonly Option<string?> LevelsOption = new("--levels") { Description = "With --autoplay: play levels A to B in one process (e.g. 0-14)", HelpName = "A-B" };
     private static readonly Option<string?> AutoplayInputOption = new("--autoplay-input") { Description = "With --autoplay: play the levels with the keyboard alone or a pad alone", HelpName = "keys|pad" };
     private static readonly Option<bool> MonkeyOption = new("--monkey") { Description = "Random taps, drags, keys and pad buttons (seeded by --seed); any error fails the run" };
@@ -52,6 +53,7 @@ public static class OptionsParser
         root.Options.Add(FramesOption);
         root.Options.Add(SecondsOption);
         root.Options.Add(AutoplayOption);
+        root.Options.Add(FromStartOption);
         root.Options.Add(ConsentOption);
         root.Options.Add(LevelsOption);
         root.Options.Add(AutoplayInputOption);
@@ -113,6 +115,9 @@ public static class OptionsParser
             else return Fail(out error, $"--autoplay-input '{Shorten(inputName)}' is no way to play: give keys or pad");
             if (!autoplay) return Fail(out error, "--autoplay-input needs --autoplay");
         }
+        bool fromStart = result.GetValue(FromStartOption);
+        if (fromStart && !autoplay) return Fail(out error, "--from-start needs --autoplay");
+        if (fromStart && result.GetValue(SceneOption) is not null) return Fail(out error, "give --scene or --from-start, not both");
         if (monkey && result.GetValue(BenchOption)) return Fail(out error, "--monkey cannot be measured with --bench");
 
         int? charaterSelect = null;
@@ -162,6 +167,7 @@ public static class OptionsParser
             Seconds = seconds,
             Autoplay = autoplay,
             AutoplayInput = autoplayInput,
+            FromStart = fromStart,
             LastLevel = lastLevel,
             Monkey = monkey,
             Mechanic = charaterSelect,

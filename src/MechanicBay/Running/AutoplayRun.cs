@@ -51,7 +51,17 @@ public static class AutoplayRun
     public static Autoplayer Create(GameOptions options, Engine engine, TextWriter output)
     {
         bool several = options.LastLevel is int last && last > (options.Level ?? 0);
-        var player = new Autoplayer(new AutoplayOptions { Level = options.Level, PlayOn = several, LastLevel = options.LastLevel, Input = options.AutoplayInput, Consent = options.Consent });
+        var player = new Autoplayer(new AutoplayOptions
+        {
+            Level = options.Level,
+            PlayOn = several,
+            LastLevel = options.LastLevel,
+            Mechanic = options.Mechanic,
+            Skin = options.Skin,
+            FromStart = options.FromStart,
+            Input = options.AutoplayInput,
+            Consent = options.Consent,
+        });
         player.LevelEnded += r =>
         {
             // A soak's memory: the managed heap after a full collection at the end of every level.

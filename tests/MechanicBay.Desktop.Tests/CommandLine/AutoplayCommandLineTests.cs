@@ -109,6 +109,48 @@ public sealed class AutoplayCommandLineTests : IDisposable
     }
 
     [Fact]
+    public void From_the_start_a_headless_autoplay_run_goes_through_every_screen_and_quits_through_the_exit_panel_with_exit_0()
+    {
+        var trace = Path.Combine(_dir, "trace.jsonl");
+        var output = new StringWriter();
+        int code = Program.Run(new[] { "--headless", "--autoplay", "--from-start", "--level", "1", "--mechanic", "female", "--skin", "3", "--seed", "3",
+            "--data-dir", _dir, "--trace", trace }, output, new StringWriter());
+        Assert.True(code == 0, $"exit 0 once the exit panel's quit has ended the game, got {code}: {output}");
+        Assert.Contains("level 1 (female mechanic) completed the level", output.ToString());
+        var lines = File.ReadAllLines(trace);
+        var scenes = lines.Where(l => l.Contains("\"kind\":\"scene\"")).Select(l => l[(l.IndexOf("\"name\":\"", StringComparison.Ordinal) + 8)..].TrimEnd('}', '"')).ToList();
+        Assert.True(scenes.SequenceEqual(["Splash", "MainMenu", "GamePlay", "MainMenu"]), $"intro, menu, level, menu: {string.Join(", ", scenes)}");
+        int exitShown = Array.FindIndex(lines, l => l.Contains("\"path\":\"Menu/ExitDialog\"") && l.Contains("\"active\":true"));
+        int quit = Array.FindIndex(lines, l => l.Contains("\"kind\":\"quit\""));
+        Assert.True(exitShown > 0 && quit > exitShown, "the exit panel showed, then the game quit");
+        Assert.True(lines[quit - 1].Contains("\"path\":\"Menu/ExitDialog\"") && lines[quit - 1].Contains("\"active\":false"), "the quit button closed the panel just before");
+        // The quit flushed the preferences: the choice made in the menu is on the disk.
+        Assert.Equal(1, new PreferenceStore(_dir).GetInt(StoredKeys.CharaterSelect, 0));
+        Assert.Equal(3, MyGameConstants.textureNofemale);
+    }
+
+    [Fact]
+    public void A_level_started_directly_with_a_mechanic_and_skin_gets_them_from_the_selection_buttons_in_the_menus_first_frame()
+    {
+        var trace = Path.Combine(_dir, "trace.jsonl");
+        int code = Program.Run(new[] { "--headless", "--level", "4", "--mechanic", "male", "--skin", "2", "--frames", "3", "--data-dir", _dir, "--trace", trace },
+            new StringWriter(), new StringWriter());
+        Assert.True(code == 0, $"the run succeeds, got {code}");
+        var lines = File.ReadAllLines(trace);
+        int menu = Array.FindIndex(lines, l => l.Contains("\"name\":\"MainMenu\""));
+        int game = Array.FindIndex(lines, l => l.Contains("\"name\":\"GamePlay\""));
+        Assert.True(menu == 0 && game > menu, "the menu first, then the level");
+        Assert.Contains("\"frame\":1,", lines[game]);
+        var between = lines[menu..game];
+        Assert.Contains(between, l => l.Contains("\"path\":\"Menu/CharacterSelection\"") && l.Contains("\"active\":true"));
+        Assert.Contains(between, l => l.Contains("\"kind\":\"log\"") && l.Contains("\"line\":\"2\""));
+        Assert.Contains(between, l => l.Contains("\"path\":\"Menu/Loading\"") && l.Contains("\"active\":true"));
+        Assert.Equal(2, MyGameConstants.textureNo);
+        Assert.Equal(4, MyGameConstants.currentLevel);
+        Assert.Equal(0, new PreferenceStore(_dir).GetInt(StoredKeys.CharaterSelect, -1));
+    }
+
+    [Fact]
     public void A_headless_autoplay_run_that_runs_out_of_seconds_ends_with_exit_4()
     {
         var output = new StringWriter();

@@ -75,6 +75,15 @@ public sealed class ExecutableTests
     }
 
     [Fact]
+    public void From_the_start_the_headless_autoplayer_ends_the_game_through_the_exit_panel_with_exit_0()
+    {
+        var (code, stdout, stderr) = Run("--headless --autoplay --from-start --level 0 --mechanic female --seed 2 --data-dir {data}", display: false);
+        Assert.True(code == 0, $"the exit panel's quit ends the process with exit 0, got {code}: {stderr} {stdout}");
+        Assert.Contains("level 0 (female mechanic) completed the level", stdout);
+        Assert.Contains("0 errors, exit 0", stdout);
+    }
+
+    [Fact]
     public void Headless_bench_reports_median_p99_fps_and_allocations()
     {
         var (code, stdout, stderr) = Run("--headless --bench --frames 60 --data-dir {data}", display: false);

@@ -23,6 +23,11 @@ public sealed class FirstSceneTests : IDisposable
     [InlineData("--mute --seed 4", SceneNames.Splash)]
     [InlineData("--level 3", SceneNames.GamePlay)]
     [InlineData("--level 0 --autoplay", SceneNames.GamePlay)]
+    [InlineData("--level 0 --autoplay --from-start", SceneNames.Splash)]
+    [InlineData("--level 5 --mechanic female", SceneNames.MainMenu)]
+    [InlineData("--level 5 --skin 1 --autoplay", SceneNames.MainMenu)]
+    [InlineData("--level 5 --skin 1 --autoplay --from-start", SceneNames.Splash)]
+    [InlineData("--mechanic female --skin 2", SceneNames.Splash)]
     public void The_first_scene_follows_the_options(string args, string expected)
     {
         var options = OptionsParser.Parse(OptionsParser.CreateCommand().Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries)), out var error);

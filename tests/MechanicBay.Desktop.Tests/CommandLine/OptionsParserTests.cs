@@ -86,6 +86,8 @@ public sealed class OptionsParserTests
     [InlineData("--levels 0-14", "--levels needs --autoplay")]
     [InlineData("--levels 0-3 --level 2 --autoplay", "give --level or --levels, not both")]
     [InlineData("--monkey --autoplay", "--monkey and --autoplay both drive the game")]
+    [InlineData("--from-start --level 3", "--from-start needs --autoplay")]
+    [InlineData("--from-start --autoplay --scene MainMenu", "give --scene or --from-start, not both")]
     [InlineData("--consent maybe --autoplay", "--consent 'maybe': give yes or no")]
     [InlineData("--consent no", "--consent needs --autoplay")]
     public void A_value_that_does_not_parse_says_what_the_option_takes(string args, string message)
@@ -105,6 +107,16 @@ public sealed class OptionsParserTests
         var o = Parse(args.Split(' '), out var error);
         Assert.True(o is not null, error);
         Assert.Equal(consent, o!.Consent);
+    }
+
+    [Fact]
+    public void From_start_is_read_with_the_level_mechanic_and_skin()
+    {
+        var o = Parse(new[] { "--autoplay", "--from-start", "--level", "6", "--mechanic", "female", "--skin", "1" }, out var error);
+        Assert.True(o is not null, error);
+        Assert.True(o!.FromStart && o.Autoplay, "--from-start is on");
+        Assert.Equal((6, 1, 1), (o.Level, o.Mechanic, o.Skin));
+        Assert.False(Parse(new[] { "--autoplay" }, out _)!.FromStart, "and off unless given");
     }
 
     [Fact]

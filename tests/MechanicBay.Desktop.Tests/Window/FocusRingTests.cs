@@ -114,13 +114,21 @@ public sealed class FocusRingTests
                 // third start of the menu; other window tests load it too) stands in front of the cards.
                 _w.Engine.Prefs.SetInt(MechanicBay.Game.State.StoredKeys.ConsentAccepted, 1);
                 _w.Engine.Prefs.SetInt(MechanicBay.Game.State.StoredKeys.RateUs, 1);
+                // The cards' focus starts on the level the game would play next; other window tests play levels.
+                MechanicBay.Game.State.MyGameConstants.currentLevel = 0;
                 _w.Load(MechanicBay.Content.Scenes.MainMenu.MainMenuSceneBuilder.SceneName);
                 var scene = _w.Engine.ActiveScene!;
+                // Through the menu by the keys: play once the intro is over, then select.
+                _w.Frames(120);
+                scripted.TapKey(Key.Enter);
+                _w.Frames(40);
+                scripted.TapKey(Key.Enter);
+                _w.Frames(40);
                 var panel = scene.FindByName("LevelSelection")!;
                 UiButton Card(string name) => scene.FindByName(name)!.GetComponent<UiButton>()!;
-                var scope = panel.AddComponent(new FocusScope { DefaultButton = Card("Level1"), BackButton = Card("Back") });
-                _w.Frames(40);
+                var scope = panel.GetComponent<FocusScope>()!;
                 Assert.Same(scope, _w.Engine.Ui.FrontScope);
+                Assert.Same(Card("Level1"), _w.Engine.Ui.FocusedButton);
                 scripted.TapKey(Key.Right);
                 _w.Frames(2);
                 Assert.Same(Card("Level2"), _w.Engine.Ui.FocusedButton);

@@ -68,14 +68,14 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     [Fact]
     public void Two_runs_with_the_same_seed_give_the_same_trace_apart_from_real_time_and_another_seed_does_not()
     {
-        var first = TraceOf(seed: 8, frames: 8000);
-        var second = TraceOf(seed: 8, frames: 8000);
+        var first = TraceOf(seed: 8, frames: 12000);
+        var second = TraceOf(seed: 8, frames: 12000);
         Assert.True(first.Count > 500, $"the run should leave a trace worth comparing, got {first.Count} lines");
         Assert.True(first.Any(l => l.Contains("\"kind\":\"scene\",\"name\":\"GamePlay\"")), "the run should reach a level");
         int differs = Enumerable.Range(0, Math.Min(first.Count, second.Count)).FirstOrDefault(i => first[i] != second[i], -1);
         Assert.True(differs < 0 && first.Count == second.Count,
             differs < 0 ? $"the runs differ in length: {first.Count} and {second.Count} lines" : $"line {differs} differs:\n{first[differs]}\n{second[differs]}");
-        Assert.NotEqual(first, TraceOf(seed: 9, frames: 8000));
+        Assert.NotEqual(first, TraceOf(seed: 9, frames: 12000));
     }
 
     [Fact]

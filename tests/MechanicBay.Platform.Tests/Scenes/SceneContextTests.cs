@@ -1,4 +1,5 @@
 using MechanicBay.Platform.Core;
+using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.Services;
 
 namespace MechanicBay.Platform.Tests.Scenes;
@@ -29,6 +30,45 @@ public sealed class SceneContextTests
         Assert.True(seen[0].Options.ScreenWidth == 800, "the options are those of the loading engine");
         Assert.True(a.Log.Lines.Contains("built Built"), "the builder's line went to the loading engine's log");
         Assert.False(b.Log.Lines.Contains("built Built"), "and not to the engine made last");
+    }
+
+    [Fact]
+    public void The_current_engine_is_the_one_running_a_frame_or_loading_a_scene_on_this_thread()
+    {
+        var seen = new List<Engine?>();
+        var catalog = new SceneCatalog().Register("Probe", s => s.CreateObject("Probe").AddComponent(new CurrentProbe(seen)));
+        using var a = new Engine(catalog, new EngineOptions { RethrowComponentErrors = true });
+        a.LoadScene("Probe");
+        var b = new Engine(catalog, new EngineOptions { RethrowComponentErrors = true });
+        b.LoadScene("Probe");
+        b.RunFrame(1 / 60f);
+        Assert.Same(b, seen[^1]);
+        b.Dispose();
+        Assert.Null(Engine.Current);
+        // The engine made first runs on after the later one has gone: its frames find it again.
+        a.RunFrame(1 / 60f);
+        Assert.Same(a, seen[^1]);
+        Assert.Same(a, Engine.Current);
+
+        // Another thread's engine is that thread's own.
+        Engine? other = null, seenThere = null;
+        var thread = new Thread(() =>
+        {
+            using var c = new Engine(catalog, new EngineOptions { RethrowComponentErrors = true });
+            c.LoadScene("Probe");
+            c.RunFrame(1 / 60f);
+            other = c;
+            seenThere = Engine.Current;
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Same(other, seenThere);
+        Assert.Same(a, Engine.Current);
+    }
+
+    private sealed class CurrentProbe(List<Engine?> seen) : Component
+    {
+        protected internal override void OnFrame() => seen.Add(Engine.Current);
     }
 
     [Fact]

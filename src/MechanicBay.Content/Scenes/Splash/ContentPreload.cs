@@ -1,5 +1,10 @@
 using MechanicBay.Content.Models.Cars;
+using MechanicBay.Content.Models.Mechanics;
 using MechanicBay.Content.Models.Props;
+using MechanicBay.Content.Models.Tools;
+using MechanicBay.Content.Scenes.MainMenu;
+using MechanicBay.Content.Textures.Icons;
+using MechanicBay.Content.Textures.Skins;
 using MechanicBay.Content.Textures.Cars;
 using MechanicBay.Content.Ui;
 using MechanicBay.Platform.Scenes;
@@ -8,7 +13,8 @@ namespace MechanicBay.Content.Scenes.Splash;
 
 /// <summary>
 /// While the intro plays, builds the content the next scenes share (the car atlases, stickers and
-/// models, the workshop's baked geometry, the badge) on one low-priority worker thread, once per
+/// models, the workshop's baked geometry, the mechanics' meshes and skins, the tools, the badge, the
+/// icons and the menu's pictures) on one low-priority worker thread, once per
 /// process: otherwise the menu would take about two seconds to appear after the intro. Each piece is
 /// built behind its own thread-safe lazy value, so a scene that needs one before it is ready waits
 /// for that piece alone. One thread rather than all cores: under a software rasteriser the
@@ -48,6 +54,15 @@ public sealed class ContentPreload : Component
             for (int i = 0; i < StickerCatalog.Count; i++) StickerTextures.Get(i);
             for (int i = 0; i < CarCatalog.Count; i++) CarModels.Get(i);
             _ = UiArt.Emblem;
+            // The mechanics the menu's selection shows and the workshop plays with.
+            foreach (var kind in new[] { MechanicKind.Male, MechanicKind.Female })
+            {
+                _ = MechanicMeshes.For(kind);
+                _ = MechanicSkins.Textures(kind);
+            }
+            _ = ToolMeshes.Instance;
+            MenuArt.Prepare();
+            _ = Icons.All.Count > 0 ? Icons.Get(Icons.All[0]) : null;
         }
         catch (Exception)
         {
