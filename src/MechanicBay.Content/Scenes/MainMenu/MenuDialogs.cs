@@ -1,3 +1,4 @@
+using System.Numerics;
 using MechanicBay.Content.Ui;
 using MechanicBay.Content.Ui.Dialogs;
 using MechanicBay.Game.Audio;
@@ -38,6 +39,8 @@ public sealed class MenuDialogs
         var prefs = context.EngineContext.Prefs;
         var settings = SettingsDialog.Build(menuRoot, soundManager,
             prefs.GetFloat(StoredKeys.MusicValue, StoredKeys.MusicValueDefault), prefs.GetFloat(StoredKeys.FXValue, StoredKeys.FXValueDefault));
+        // The same Controls page as in the workshop's settings: bindings are the player's, wherever they change them.
+        ControlsPage.AddTo(settings.Dialog, menuRoot, UiKit.Bottom, new Vector2(-430, -36));
         var rate = RateDialog.Build(menuRoot, soundManager);
         var consent = ConsentDialog.Build(menuRoot, context.Config.PrivacyPolicyUrl, context.Config.TermsUrl, UiDialog.OverDialogPriority + 10);
         return new MenuDialogs(shop, settings, rate, consent);
