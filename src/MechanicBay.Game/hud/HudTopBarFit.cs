@@ -1,22 +1,28 @@
 namespace MechanicBay.Game.Hud;
 
 /// <summary>
-/// Keeps the top-centred timer bar clear of the buttons in the top-right corner: when the canvas is
-/// narrower than the bar needs (4:3, square or portrait windows), the bar's group shrinks about its
-/// top centre until its right end stops short of the buttons.
+/// Lays out the timer row at the top centre, clock, bar and time readout on their plate, so that it
+/// stays clear of the level badge and settings at the left and the corner buttons at the right: on a
+/// window too narrow for the whole bar (4:3, square) the bar gets shorter while the clock and the
+/// readout keep their size, so the time stays as readable as anywhere. Worked out every frame.
+/// All parts are anchored at the top centre of the canvas.
 /// </summary>
 public sealed class HudTopBarFit : Component
 {
-    /// <summary>How far right of the canvas centre the bar's rightmost part reaches at full size (canvas units).</summary>
-    public float RightExtent = 595f;
+    public UiRect? plate, clock, bar, readout;
 
-    /// <summary>Width kept clear at the right edge for the corner buttons, with a small gap (canvas units).</summary>
-    public float ClearRight = 388f;
+    /// <summary>Width kept clear at the left (badge and settings) and at the right (corner buttons), canvas units.</summary>
+    public float ClearLeft = 400f, ClearRight = 392f;
 
-    /// <summary>The smallest the bar may become.</summary>
-    public float MinScale = 0.45f;
+    public float MaxBarWidth = 900f, MinBarWidth = 220f;
 
-    public float Scale { get; private set; } = 1f;
+    /// <summary>Space between the clock, the bar and the readout, and the plate's margin round them.</summary>
+    public float Gap = 16f, Margin = 18f;
+
+    /// <summary>The bar's width now over its full width (1 when the window has room for all of it).</summary>
+    public float BarShare { get; private set; } = 1f;
+
+    private float _width = -1f;
 
     protected override void OnEnabled() => Apply();
 
@@ -25,14 +31,26 @@ public sealed class HudTopBarFit : Component
     private void Apply()
     {
         var canvas = Owner.GetComponentInParent<Canvas>();
-        var rect = Owner.GetComponent<UiRect>();
-        if (canvas is null || rect is null) return;
+        if (canvas is null || bar is null) return;
         float width = canvas.SizeFor(Engine.Ui.ScreenWidth, Engine.Ui.ScreenHeight).X;
-        float k = Math.Clamp((width * 0.5f - ClearRight) / RightExtent, MinScale, 1f);
-        if (k == Scale && rect.Scale.X == k) return;
-        Scale = k;
-        // Shrinks about the top centre, so the bar stays at the top of the screen.
-        rect.Pivot = new Vector2(0.5f, 0f);
-        rect.Scale = new Vector2(k, k);
+        if (width == _width) return;
+        _width = width;
+        float clockW = clock?.SizeDelta.X ?? 0f, readoutW = readout?.SizeDelta.X ?? 0f;
+        // Centred on the canvas, so as wide as the nearer of the two clear edges allows on both sides.
+        float room = 2f * MathF.Min(width * 0.5f - ClearLeft, width * 0.5f - ClearRight);
+        float fixedParts = 2f * Margin + clockW + readoutW + 2f * Gap;
+        float barW = Math.Clamp(room - fixedParts, MinBarWidth, MaxBarWidth);
+        BarShare = barW / MaxBarWidth;
+        float row = fixedParts - 2f * Margin + barW;
+        float left = -row * 0.5f;
+        if (clock is not null) clock.AnchoredPosition = clock.AnchoredPosition with { X = left + clockW * 0.5f };
+        bar.SizeDelta = bar.SizeDelta with { X = barW };
+        bar.AnchoredPosition = bar.AnchoredPosition with { X = left + clockW + Gap + barW * 0.5f };
+        if (readout is not null) readout.AnchoredPosition = readout.AnchoredPosition with { X = left + clockW + Gap + barW + Gap + readoutW * 0.5f };
+        if (plate is not null)
+        {
+            plate.SizeDelta = plate.SizeDelta with { X = row + 2f * Margin };
+            plate.AnchoredPosition = plate.AnchoredPosition with { X = 0f };
+        }
     }
 }

@@ -1,3 +1,4 @@
+using MechanicBay.Game.Hud;
 using MechanicBay.Game.Mechanic;
 using MechanicBay.Game.State;
 
@@ -20,6 +21,9 @@ public sealed class manageTask : Component
     public SceneObject? hintBar;
     public TextLabel? alertText;
     public SceneObject? pointShelf;
+
+    /// <summary>Counts the wrong-tool tries for the level's stars (set on the marker template; its copies share it).</summary>
+    public LevelTally? tally;
 
     protected override void OnEnabled()
     {
@@ -50,6 +54,7 @@ public sealed class manageTask : Component
             Owner.SetActive(false);
             return;
         }
+        if (toolInHand != 0 && tally is not null) tally.wrongToolTries++;
         if (alertText is not null) alertText.Text = toolInHand == 0 ? NoToolText : WrongToolText;
         hintBar?.SetActive(true);
         CallLater(nameof(hideBar), 4f);

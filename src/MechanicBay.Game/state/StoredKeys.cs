@@ -54,6 +54,31 @@ public static class StoredKeys
     /// <summary>int: 1 silences the game while its window is in the background. Default 0. Kept by the input's action map.</summary>
     public const string AudioMuteWhileUnfocused = ActionMap.MuteWhileUnfocusedKey;
 
+    /// <summary>How many levels keep a best result (level indices 0 to 14).</summary>
+    public const int ResultLevels = 15;
+
+    /// <summary>The best result of each level, entry i for level index i: "Level.i.Stars" and "Level.i.BestSeconds".</summary>
+    private static readonly string[] StarsKeys = ResultKeys("Stars"), BestSecondsKeys = ResultKeys("BestSeconds");
+
+    /// <summary>int: the most stars earned on a level, 1 to 3; 0 until the level is first completed. Default 0.</summary>
+    public static string LevelStars(int level) => StarsKeys[ResultLevel(level)];
+
+    /// <summary>int: the shortest play (whole seconds of the level timer) in which a level was completed; 0 until then. Default 0.</summary>
+    public static string LevelBestSeconds(int level) => BestSecondsKeys[ResultLevel(level)];
+
+    /// <summary>The most stars a level gives.</summary>
+    public const int MaxStars = 3;
+
+    private static int ResultLevel(int level) =>
+        (uint)level < ResultLevels ? level : throw new ArgumentOutOfRangeException(nameof(level), level, $"level results are kept for levels 0 to {ResultLevels - 1}");
+
+    private static string[] ResultKeys(string what)
+    {
+        var keys = new string[ResultLevels];
+        for (int i = 0; i < keys.Length; i++) keys[i] = "Level." + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + what;
+        return keys;
+    }
+
     /// <summary>
     /// The most a balance or a counter may hold: far above anything played, and low enough that the
     /// game's + 1 can never overflow.
@@ -63,7 +88,8 @@ public static class StoredKeys
     /// <summary>
     /// Tells the store the values the game's keys may hold, so that a hand-edited or damaged file is
     /// clamped to them as it is read: volumes 0 to 1, balances and the rate counter not negative and
-    /// below <see cref="MaxCount"/>, the display flags 0 or 1 and the UI size in its range.
+    /// below <see cref="MaxCount"/>, the display flags 0 or 1, the UI size in its range, a level's stars
+    /// 0 to 3 and its best time not negative.
     /// "CharaterSelect" takes any number (non-zero is the female mechanic), and "RateUs",
     /// "Tutorialwatched" and "ConsentAccepted" are read as they stand (any value but 0 counts as set).
     /// </summary>
@@ -80,5 +106,12 @@ public static class StoredKeys
         prefs.DeclareInt(DisplayVSync, 0, 1, outsideReadsDefault: true);
         prefs.DeclareFloat(DisplayUiScale, DisplayUiScaleMin, DisplayUiScaleMax);
         prefs.DeclareInt(AudioMuteWhileUnfocused, 0, 1, outsideReadsDefault: true);
+        // A best result the game could not have written (more stars than a level gives, a time below
+        // zero) is brought back into range: the level stays completed, a damaged time counts as none.
+        for (int level = 0; level < ResultLevels; level++)
+        {
+            prefs.DeclareInt(LevelStars(level), 0, MaxStars);
+            prefs.DeclareInt(LevelBestSeconds(level), 0, MaxCount);
+        }
     }
 }

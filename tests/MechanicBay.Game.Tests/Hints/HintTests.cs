@@ -37,10 +37,67 @@ public sealed class HintTests
         hints.setShowMsg(false);
         engine.RunSeconds(0.5);
         Assert.InRange(hints.Alpha, 0.74f, 0.76f);
-        var label = engine.Gui.Commands.Single();
+        var label = engine.Gui.Commands.Single(c => !c.IsBox);
         Assert.Equal("Walk to the red shelf to take a tool", label.Text);
         Assert.Equal(36f, label.FontSize);
         Assert.Equal(hints.Alpha, label.Color.A, 4);
+        // Its plate comes first, on the same rectangle, fading with it.
+        Assert.True(engine.Gui.Commands[0].IsBox, "the plate is drawn before the text it backs");
+        var plate = engine.Gui.Commands[0];
+        Assert.Equal(label.Rect, plate.Rect);
+        Assert.True(Math.Abs(plate.Color.A - hints.plateColor.A * hints.Alpha) < 1e-3f,
+            $"the plate fades with the text: alpha {plate.Color.A:0.000}, expected {hints.plateColor.A * hints.Alpha:0.000}");
+
+        engine.RunSeconds(2.0);
+        Assert.True(hints.Alpha <= 0f, "faded out");
+        Assert.DoesNotContain(engine.Gui.Commands, c => c.IsBox);
+        Assert.Single(engine.Gui.Commands);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 685)]
+    [InlineData(1080, 720, 265)]
+    [InlineData(549, 400, 0)]
+    public void Without_a_slot_the_area_follows_the_window_width_every_frame(int width, int height, int expectedX)
+    {
+        ControlsTutorial? hints = null;
+        using var engine = GameTestEngine.Create(s => hints = s.CreateObject("Hints").AddComponent<ControlsTutorial>());
+        engine.RunFrame(1 / 60f);
+        engine.Ui.SetScreenSize(width, height);
+        engine.RunFrame(1 / 60f);
+        Assert.Equal(new MechanicBay.Platform.UI.RectF(expectedX, 0, 550, 100), hints!.TextArea);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1080, 1080)]
+    public void In_a_slot_the_text_takes_the_slots_place_and_the_canvas_scale_as_the_window_changes(int width, int height)
+    {
+        ControlsTutorial? hints = null;
+        MechanicBay.Platform.UI.UiRect? slot = null;
+        using var engine = GameTestEngine.Create(s =>
+        {
+            var hud = s.CreateObject("HUD");
+            hud.AddComponent<MechanicBay.Platform.UI.Canvas>();
+            hud.AddComponent<MechanicBay.Platform.UI.UiRect>().Stretch();
+            var o = hud.CreateChild("Slot");
+            slot = o.AddComponent<MechanicBay.Platform.UI.UiRect>().Place(new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(0, 204), new System.Numerics.Vector2(1000, 92));
+            hints = s.CreateObject("Hints").AddComponent(new ControlsTutorial { slot = slot });
+        });
+        engine.RunFrame(1 / 60f);
+        // The window changes after the scene started: the text follows.
+        engine.Ui.SetScreenSize(width, height);
+        hints!.setMessage("Tools hang on the red shelf.");
+        hints.setShowMsg(true);
+        engine.RunSeconds(0.5);
+        float scale = slot!.Owner.Parent!.RequireComponent<MechanicBay.Platform.UI.Canvas>().ScaleFor(width, height);
+        var label = engine.Gui.Commands.Single(c => !c.IsBox);
+        Assert.Equal(slot.ScreenRect, label.Rect);
+        Assert.True(Math.Abs(label.Rect.Y - 204 * scale) < 0.5f, $"{width}x{height}: the text's box starts {204 * scale:0.0} px down, at {label.Rect.Y:0.0}");
+        Assert.True(Math.Abs(label.Rect.Center.X - width * 0.5f) < 0.5f, $"{width}x{height}: the text's box is centred, its centre at {label.Rect.Center.X:0.0}");
+        Assert.True(Math.Abs(label.FontSize - 36f * scale) < 0.01f, $"{width}x{height}: 36 canvas units are {36f * scale:0.00} px, the text is {label.FontSize:0.00}");
     }
 
     [Fact]

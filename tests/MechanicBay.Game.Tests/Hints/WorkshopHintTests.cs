@@ -49,4 +49,44 @@ public sealed class WorkshopHintTests
         Assert.True(prompts.Tasks[3].ActiveSelf && prompts.Tasks[4].ActiveSelf, "the two reminders stay");
         Assert.False(prompts.Tasks[0].ActiveSelf || prompts.Tasks[1].ActiveSelf || prompts.Tasks[2].ActiveSelf, "the passing prompts are gone");
     }
+
+    // What the player does after the reminders appear (7.5 s into play), and how long after that they are gone.
+    [Theory]
+    [InlineData("nothing", 6.0)]
+    [InlineData("takes a tool", 0.0)]
+    [InlineData("pauses for 5 s", 6.0)]
+    public void The_reminders_go_once_they_have_served(string what, double goneAfter)
+    {
+        using var game = new GamePlayDriver(level: 1);
+        game.StartPlaying();
+        var prompts = game.Scene.FindFirst<PlaneBuyTutorial>()!;
+        Assert.True(game.Engine.RunUntil(() => prompts.Tasks[3].ActiveSelf, 60 * 10, GamePlayDriver.Frame), "the reminders appear");
+        var reminders = new[] { prompts.Tasks[3], prompts.Tasks[4] };
+        switch (what)
+        {
+            case "takes a tool":
+                game.TakeTool(6);
+                break;
+            case "pauses for 5 s":
+                game.Hud.showPauseDialogue();
+                game.Engine.RunSeconds(5, GamePlayDriver.Frame);
+                Assert.True(reminders.All(r => r.ActiveSelf), "the pause does not count");
+                game.Hud.resumeButtonClicked();
+                game.Engine.RunSeconds(3.2, GamePlayDriver.Frame);
+                break;
+        }
+        if (goneAfter > 0)
+        {
+            game.Engine.RunSeconds(goneAfter - 0.5, GamePlayDriver.Frame);
+            Assert.True(reminders.All(r => r.ActiveSelf), $"{what}: still up half a second before {goneAfter} s");
+            game.Engine.RunSeconds(0.6, GamePlayDriver.Frame);
+        }
+        Assert.True(reminders.All(r => !r.ActiveSelf), $"{what}: the reminders are gone");
+        // A pause hides the prompts and so starts their run over (it ends with the reminders again).
+        if (what.StartsWith("pauses", StringComparison.Ordinal)) return;
+        // Otherwise their run ended all the same.
+        game.Engine.RunSeconds(3, GamePlayDriver.Frame);
+        Assert.Equal(1, game.Engine.Prefs.GetInt(StoredKeys.Tutorialwatched, 0));
+        Assert.True(reminders.All(r => !r.ActiveSelf), "and they do not come back");
+    }
 }

@@ -6,7 +6,7 @@ namespace MechanicBay.Game.Tests.Hud;
 
 /// <summary>
 /// The timer bar at the top never runs under the corner buttons or the level badge, in wide, 4:3 and
-/// square windows. (In a portrait window the bar stops shrinking at its smallest readable size.)
+/// square windows. (In a portrait window the bar stops shortening at its shortest.)
 /// </summary>
 public sealed class TopBarLayoutTests
 {
@@ -23,8 +23,12 @@ public sealed class TopBarLayoutTests
 
         var timer = hud.Controls[HudRefs.TimerGroup];
         var fit = timer.RequireComponent<HudTopBarFit>();
-        if (wide) Assert.True(fit.Scale > 0.95f, $"{width}x{height}: a wide window keeps the bar (nearly) full size, scale {fit.Scale:0.00}");
-        else Assert.True(fit.Scale < 1f, $"{width}x{height}: a narrow window shrinks the bar, scale {fit.Scale:0.00}");
+        if (wide) Assert.True(fit.BarShare > 0.95f, $"{width}x{height}: a wide window keeps the bar (nearly) full length, {fit.BarShare:0.00} of it");
+        else Assert.True(fit.BarShare < 1f, $"{width}x{height}: a narrow window shortens the bar, to {fit.BarShare:0.00} of it");
+        // The time itself keeps its size: only the bar gives way.
+        var time = timer.FindDescendant("TimeLeft")!.RequireComponent<TextLabel>();
+        Assert.True(time.FontSize == 36f && timer.RequireComponent<UiRect>().Scale == System.Numerics.Vector2.One,
+            $"{width}x{height}: the time is drawn at 36 canvas units, unscaled");
 
         RectF Screen(MechanicBay.Platform.Scenes.SceneObject o) => o.RequireComponent<UiRect>().ScreenRect;
         var readout = Screen(timer.FindDescendant("TimeLeft")!);

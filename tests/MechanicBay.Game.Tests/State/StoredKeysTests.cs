@@ -49,6 +49,25 @@ public sealed class StoredKeysTests : IDisposable
         Assert.True(actual == stored, $"{constant} is the on-disk key \"{stored}\", not \"{actual}\"");
     }
 
+    [Theory]
+    [InlineData(0, "Level.0.Stars", "Level.0.BestSeconds")]
+    [InlineData(9, "Level.9.Stars", "Level.9.BestSeconds")]
+    [InlineData(14, "Level.14.Stars", "Level.14.BestSeconds")]
+    public void Each_levels_best_result_is_stored_under_its_exact_names(int level, string stars, string seconds)
+    {
+        Assert.True(StoredKeys.LevelStars(level) == stars, $"level {level}'s stars are \"{stars}\", not \"{StoredKeys.LevelStars(level)}\"");
+        Assert.True(StoredKeys.LevelBestSeconds(level) == seconds, $"level {level}'s best time is \"{seconds}\", not \"{StoredKeys.LevelBestSeconds(level)}\"");
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(15)]
+    public void There_is_no_result_key_for_a_level_outside_0_to_14(int level)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => StoredKeys.LevelStars(level));
+        Assert.Throws<ArgumentOutOfRangeException>(() => StoredKeys.LevelBestSeconds(level));
+    }
+
     [Fact]
     public void Every_key_constant_is_in_the_table()
     {
@@ -73,6 +92,10 @@ public sealed class StoredKeysTests : IDisposable
     [InlineData("ints", "Display.VSync", "-1", -1f)]
     [InlineData("floats", "Display.UiScale", "3", 1.2f)]
     [InlineData("floats", "Display.UiScale", "0", 0.8f)]
+    [InlineData("ints", "Level.7.Stars", "4", 3f)]
+    [InlineData("ints", "Level.7.Stars", "-2", 0f)]
+    [InlineData("ints", "Level.0.BestSeconds", "-30", 0f)]
+    [InlineData("ints", "Level.14.BestSeconds", "95", 95f)]
     public void Values_outside_the_games_ranges_are_clamped_or_read_as_the_default_never_a_crash(string section, string key, string stored, float reads)
     {
         Directory.CreateDirectory(_dir);

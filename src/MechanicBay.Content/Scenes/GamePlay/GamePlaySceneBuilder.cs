@@ -111,14 +111,24 @@ public static class GamePlaySceneBuilder
         // First-play guidance: zones after the sequencer (which shows the mechanic they look for).
         HintsBuilder.AddSensor(male.Root);
         HintsBuilder.AddSensor(female.Root);
-        HintsBuilder.BuildZones(scene);
-        HintsBuilder.BuildPrompts(hud);
+        var hints = HintsBuilder.BuildZones(scene, hud);
+        var prompts = HintsBuilder.BuildPrompts(hud);
+        if (hud.ShelfCue is { } cue)
+        {
+            cue.pointer = workshop.ShelfPointer;
+            cue.view = camera.GetComponent<Camera>();
+            cue.hint = hints;
+            cue.avoid = new[] { hud.HintBar.RequireComponent<UiRect>(), prompts.Tasks[3].RequireComponent<UiRect>(), prompts.Tasks[4].RequireComponent<UiRect>() };
+        }
 
         var task = marker.RequireComponent<manageTask>();
         task.levelHandlerScript = level;
         task.hintBar = hud.HintBar;
         task.alertText = hud.AlertText;
         task.pointShelf = workshop.ShelfPointer;
+        task.tally = hud.Tally;
+        // A level that ends in the bay sees the customer drive the car away.
+        levels.AddComponent(new CustomerDriveAway { levelHandlerScript = level, hud = hud.Handler });
 
         shelf.Trigger.AddComponent(new shelfHandler
         {

@@ -38,11 +38,14 @@ internal static class HintsBuilder
         sensor.AddComponent(new SphereCollider { Radius = 0.15f });
     }
 
-    /// <summary>The hint drawer and its zones; built after the level sequencer, which shows the mechanic the zones look for.</summary>
-    public static ControlsTutorial BuildZones(Scene scene)
+    /// <summary>
+    /// The hint drawer and its zones; built after the level sequencer, which shows the mechanic the
+    /// zones look for. The text goes in the HUD's hint box, on a panel-coloured plate.
+    /// </summary>
+    public static ControlsTutorial BuildZones(Scene scene, HudRefs hud)
     {
         var drawer = scene.CreateObject("Hints");
-        var tutorial = drawer.AddComponent<ControlsTutorial>();
+        var tutorial = drawer.AddComponent(new ControlsTutorial { slot = hud.HintSlot, plateColor = UiPalette.PanelSolid.WithAlpha(0.94f), plateEdge = UiPalette.Accent });
         foreach (var (name, centre, size, message) in Zones)
         {
             var zone = drawer.CreateChild(name);
@@ -74,10 +77,13 @@ internal static class HintsBuilder
             Prompt(holder, "Look", BottomRight, new Vector2(-420, -420), new Vector2(560, 96), "Drag on the right, or use {0}, to look around",
                 "Drag on the right to look around", HudPrompts.Camera),
             Prompt(holder, "Shelf", Left, new Vector2(420, 40), new Vector2(560, 96), "Take the tool for the first job from the red shelf", null, null),
-            Reminder(holder, "Jobs", TopLeft, new Vector2(250, 124), new Vector2(300, 44), "Your jobs, in order"),
-            Reminder(holder, "Clock", Top, new Vector2(0, 70), new Vector2(380, 44), "Finish before the clock runs out"),
+            Reminder(holder, "Jobs", TopLeft, new Vector2(246, 122), new Vector2(330, 44), "Your jobs, in order", UiIcon.Back),
+            Reminder(holder, "Clock", Top, new Vector2(0, 140), new Vector2(540, 44), "Finish before the clock runs out", UiIcon.Clock),
         };
         foreach (var p in panels) p.SetActive(false);
+        // Under the timer but clear of the jobs reminder and the checklist on narrow windows.
+        panels[4].AddComponent(new HudSlotFit { ClearLeft = 590f, MaxWidth = 540f });
+        holder.AddComponent(new ReminderRetirement { reminders = new[] { panels[3], panels[4] }, hud = hud.Handler, levelHandlerScript = hud.Handler.levelHandlerScript });
         return holder.AddComponent(new PlaneBuyTutorial { Tasks = panels });
     }
 
@@ -89,17 +95,22 @@ internal static class HintsBuilder
         panel.RequireComponent<UiImage>().RaycastTarget = false;
         panel.RequireComponent<UiImage>().OutlineColor = UiPalette.Accent;
         panel.RequireComponent<UiImage>().OutlineWidth = 3f;
-        var label = TextFill(panel, "Text", keys is null ? text : fallback!, 30, TextAlignment.MiddleCenter, UiPalette.Text, bold: true, left: 20, right: 20);
+        var label = TextFill(panel, "Text", keys is null ? text : fallback!, 36, TextAlignment.MiddleCenter, UiPalette.Text, bold: true, left: 20, right: 20);
         if (keys is not null) panel.AddComponent(new KeyPromptText { label = label, format = text, fallback = fallback!, prompt = keys });
         PopIn(panel, "promptIn");
         return panel;
     }
 
-    private static SceneObject Reminder(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text)
+    // A small solid chip with an icon pointing at what it names: the checklist's header, the clock.
+    private static SceneObject Reminder(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, UiIcon icon)
     {
-        var chip = Panel(parent, name, anchor, position, size, UiPalette.Panel.WithAlpha(0.55f), ImageShape.Rounded, 18);
-        chip.RequireComponent<UiImage>().RaycastTarget = false;
-        TextFill(chip, "Text", text, 24, TextAlignment.MiddleCenter, UiPalette.TextDim, left: 12, right: 12);
+        var chip = Panel(parent, name, anchor, position, size, UiPalette.PanelSolid, ImageShape.Rounded, size.Y * 0.5f);
+        var image = chip.RequireComponent<UiImage>();
+        image.RaycastTarget = false;
+        image.OutlineColor = UiPalette.Accent;
+        image.OutlineWidth = 2f;
+        Icon(chip, "Icon", icon, Left, new Vector2(12, 0), new Vector2(28, 28), UiPalette.Accent);
+        TextFill(chip, "Text", text, 28, TextAlignment.MiddleCenter, UiPalette.Text, bold: true, left: 44, right: 14);
         return chip;
     }
 }

@@ -26,7 +26,7 @@ public static partial class HudBuilder
         var storeKeys = store.Root.AddComponent(new DialogKeysOnShow { scope = store.Dialog.Focus });
         store.Close.OnClick(ui.crossClicked2).OnClick(storeKeys.Release);
         ui.storeDialogue = store.Root;
-        var complete = LevelCompleteDialog.Build(root, ui);
+        var complete = LevelCompleteDialog.Build(root, ui, root.GetComponent<LevelTally>() ?? root.AddComponent<LevelTally>());
         var failed = LevelFailedDialog.Build(root, ui);
         var pause = PauseDialog.Build(root, ui);
         var settings = SettingsDialog.Build(root, null, options.MusicVolume, options.SoundVolume);
@@ -46,10 +46,12 @@ public static partial class HudBuilder
     {
         var holder = Fill(root, "ResumeCountdown");
         Image(holder, new ColorF(0.03f, 0.05f, 0.08f, 0.35f), ImageShape.Rectangle).RaycastTarget = true;
+        // A dark disc behind the numbers: the amber figures stand out over a bright workshop too.
+        var plate = Panel(holder, "Plate", Center, Vector2.Zero, new Vector2(360, 360), UiPalette.PanelSolid.WithAlpha(0.9f), ImageShape.Ellipse);
         var labels = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var o = Node(holder, "Count" + (3 - i), Center, Vector2.Zero, new Vector2(420, 320));
+            var o = Node(plate, "Count" + (3 - i), Center, Vector2.Zero, new Vector2(420, 320));
             var label = Label(o, (3 - i).ToString(System.Globalization.CultureInfo.InvariantCulture), 260, TextAlignment.MiddleCenter, UiPalette.Accent, bold: true);
             label.OutlineWidth = 8f;
             label.Enabled = false;
@@ -125,8 +127,8 @@ public static partial class HudBuilder
         var image = emblem.AddComponent(new UiImage { Texture = UiArt.Emblem, PreserveAspect = true, RaycastTarget = false, Color = ColorF.White.WithAlpha(0f) });
         Text(loading, "Title", "MECHANIC BAY", 96, Center, new Vector2(0, 170), new Vector2(1200, 120), color: UiPalette.Accent, bold: true);
         Text(loading, "Status", "Opening the workshop...", 36, Center, new Vector2(0, 260), new Vector2(1000, 50), color: UiPalette.TextDim);
-        Text(loading, "Tip", "Tip: hold the action button until the bar is full, and keep an eye on the clock.", 30, Bottom,
-            new Vector2(0, -60), new Vector2(1500, 50), color: UiPalette.TextDim);
+        Text(loading, "Tip", "Tip: hold the action button until the bar is full, and keep an eye on the clock.", 36, Bottom,
+            new Vector2(0, -50), new Vector2(1200, 96), color: UiPalette.TextDim);
         loading.SetActive(false);
         ui.loading = loading;
         ui.alphaImage = image;

@@ -59,7 +59,7 @@ public static partial class HudBuilder
 
         // Drawn bottom to top: what comes later lies over what came before and takes the pointer first.
         var shade = Group(HudRefs.TopShadeGroup, "TopShade");
-        BuildTopShade(shade);
+        var timerPlate = BuildTopShade(shade);
 
         var foot = Group(HudRefs.FootGroup, "FootControls");
         var (joystick, touchPad, drag) = BuildFootControls(foot);
@@ -72,7 +72,7 @@ public static partial class HudBuilder
         Group(HudRefs.RepairGroup, "RepairModeControls");
 
         var timerGroup = Group(HudRefs.TimerGroup, "Timer");
-        ui.timerBar = BuildTimer(timerGroup, ui);
+        ui.timerBar = BuildTimer(timerGroup, ui, timerPlate);
 
         var badge = Group(HudRefs.LevelBadgeGroup, "LevelBadge");
         BuildLevelBadge(badge, level);
@@ -88,6 +88,7 @@ public static partial class HudBuilder
 
         var toolGroup = Group(HudRefs.ToolCardsGroup, "ToolCards");
         var tools = BuildToolCards(toolGroup);
+        joystick.Owner.AddComponent(new JoystickFade { joystick = joystick, toolCards = tools });
 
         var pauseGroup = Group(HudRefs.PauseGroup, "PauseButton");
         var pauseButton = IconButton(pauseGroup, "Pause", UiIcon.Pause, TopRight, new Vector2(-36, 30), 104, UiPalette.PanelRaised);
@@ -105,6 +106,8 @@ public static partial class HudBuilder
 
         var objectiveGroup = Group(HudRefs.ObjectiveButtonGroup, "ObjectiveButton");
         var objectiveButton = IconButton(objectiveGroup, "Objective", UiIcon.Objective, TopRight, new Vector2(-156, 30), 104, UiPalette.PanelRaised);
+        // The job list's button shows a word, at the labels' size.
+        if (objectiveButton.Owner.FindDescendant("Glyph")?.GetComponent<TextLabel>() is { } jobsWord) jobsWord.FontSize = 28f;
         objectiveButton.OnPressed(ui.obj2DialogueButtonDown).OnReleased(ui.obj2DialogueButtonUp);
         objectiveButton.BindAction(InputActions.JobsList);
         UiKeyCaps.Badge(objectiveButton, InputActions.JobsList, BottomLeft, new Vector2(-10, 8));
@@ -114,6 +117,7 @@ public static partial class HudBuilder
 
         var alertGroup = Group(HudRefs.AlertGroup, "Alerts");
         BuildAlertBar(alertGroup, ui);
+        var hintSlot = BuildHintSlot(root);
 
         var heldGroup = Group(HudRefs.HeldObjectiveGroup, "HeldObjective");
         BuildHeldObjective(heldGroup, ui, ObjectiveDialog.JobCount(ui, level));
@@ -192,6 +196,7 @@ public static partial class HudBuilder
             KeyStrip = dialogs.Keys,
             PromptLayer = promptLayer,
             ControlsPage = dialogs.Controls.Root,
+            HintSlot = hintSlot,
             GateCounter = gateCounter,
             DriveObjective = driveLine,
         };
@@ -199,19 +204,12 @@ public static partial class HudBuilder
 
     // ---- Play HUD ------------------------------------------------------------------------------
 
-    private static void BuildTopShade(SceneObject group)
+    private static UiRect BuildTopShade(SceneObject group)
     {
-        // A dark plate behind the clock and the timer bar keeps them readable over a bright workshop.
-        var plate = Panel(group, "TimerPlate", Top, new Vector2(30, 22), new Vector2(1060, 80), new ColorF(0.06f, 0.09f, 0.13f, 0.55f), ImageShape.Rounded, 40);
-        _ = plate;
-        FitTopBar(group);
+        // A dark plate behind the clock, the timer bar and the time keeps them readable over a bright workshop.
+        var plate = Panel(group, "TimerPlate", Top, new Vector2(0, 22), new Vector2(1080, 80), new ColorF(0.06f, 0.09f, 0.13f, 0.72f), ImageShape.Rounded, 40);
+        return RectOf(plate);
     }
-
-    /// <summary>
-    /// The timer row reaches 595 right of centre (the end of the time readout); on narrow windows it
-    /// shrinks to stay clear of the three corner buttons (the health pack's left edge is 380 from the right).
-    /// </summary>
-    private static void FitTopBar(SceneObject group) => group.AddComponent(new HudTopBarFit { RightExtent = 595f, ClearRight = 388f });
 
     private static (Joystick, SceneObject, HorizontalDragArea) BuildFootControls(SceneObject group)
     {
@@ -252,8 +250,9 @@ public static partial class HudBuilder
         var face = new ColorF(0.12f, 0.17f, 0.24f, 0.78f);
         left = IconButton(group, "SteerLeft", UiIcon.SteerLeft, BottomLeft, new Vector2(60, -70), 190, face);
         right = IconButton(group, "SteerRight", UiIcon.SteerRight, BottomLeft, new Vector2(280, -70), 190, face);
-        brake = IconButton(group, "Brake", UiIcon.Brake, BottomRight, new Vector2(-300, -70), 180, UiPalette.Warning.WithAlpha(0.85f));
-        throttle = IconButton(group, "Throttle", UiIcon.Throttle, BottomRight, new Vector2(-60, -110), 220, UiPalette.Success.WithAlpha(0.9f));
+        // Dark words on the bright faces, which are solid so that the scene does not thin them.
+        brake = IconButton(group, "Brake", UiIcon.Brake, BottomRight, new Vector2(-300, -70), 180, UiPalette.Warning, UiPalette.TextDark);
+        throttle = IconButton(group, "Throttle", UiIcon.Throttle, BottomRight, new Vector2(-60, -110), 220, UiPalette.Success, UiPalette.TextDark);
         controls.ThrottleButton = throttle;
         controls.BrakeButton = brake;
         controls.LeftButton = left;
@@ -267,16 +266,17 @@ public static partial class HudBuilder
         return controls;
     }
 
-    private static FillImage BuildTimer(SceneObject group, uiHandler ui)
+    private static FillImage BuildTimer(SceneObject group, uiHandler ui, UiRect plate)
     {
-        var fill = Bar(group, "TimerBar", Top, new Vector2(30, 44), new Vector2(900, 30), UiPalette.Success, out var bar);
-        var clockFace = Panel(group, "Clock", Top, new Vector2(-470, 28), new Vector2(64, 64), UiPalette.PanelRaised, ImageShape.Ellipse);
+        var fill = Bar(group, "TimerBar", Top, new Vector2(0, 44), new Vector2(900, 30), UiPalette.Success, out var bar);
+        var clockFace = Panel(group, "Clock", Top, new Vector2(-490, 30), new Vector2(64, 64), UiPalette.PanelRaised, ImageShape.Ellipse);
         clockFace.GetComponent<UiImage>()!.OutlineColor = UiPalette.Accent;
         clockFace.GetComponent<UiImage>()!.OutlineWidth = 3f;
         Icon(clockFace, "Icon", UiIcon.Clock, Center, Vector2.Zero, new Vector2(44, 44), UiPalette.Accent);
-        // The readout's box ends where its longest text ("23:49") does, at 595 right of centre.
-        var readout = Text(group, "TimeLeft", "23:49", 32, Top, new Vector2(550, 37), new Vector2(90, 44), TextAlignment.MiddleLeft, bold: true);
-        FitTopBar(group);
+        // Wide enough for the longest time ("23:49") at body size.
+        var readout = Text(group, "TimeLeft", "23:49", 36, Top, new Vector2(530, 37), new Vector2(116, 48), TextAlignment.MiddleCenter, bold: true);
+        // The row is laid out for the window: the bar shortens on narrow ones, the clock and the time keep their size.
+        group.AddComponent(new HudTopBarFit { plate = plate, clock = RectOf(clockFace), bar = RectOf(bar), readout = RectOf(readout.Owner) });
         var tint = group.AddComponent<HudTimerReadout>();
         tint.timer = ui;
         tint.fill = fill;
@@ -284,7 +284,6 @@ public static partial class HudBuilder
         tint.full = UiPalette.Success;
         tint.low = UiPalette.Accent;
         tint.critical = UiPalette.Warning;
-        _ = bar;
         return fill;
     }
 
@@ -310,8 +309,8 @@ public static partial class HudBuilder
         {
             var row = Panel(list, "Row" + i, TopLeft, new Vector2(0, 50 + i * 50), new Vector2(400, 44), UiPalette.Panel, ImageShape.Rounded, 22);
             row.SetActive(false);
-            Text(row, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 24, Left, new Vector2(8, 0),
-                new Vector2(30, 40), color: UiPalette.TextDim, bold: true);
+            Text(row, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 28, Left, new Vector2(4, 0),
+                new Vector2(36, 40), color: UiPalette.TextDim, bold: true);
             var holder = Node(row, "Icons", Left, new Vector2(40, 0), new Vector2(310, 44));
             for (int t = 1; t <= 7; t++)
             {
@@ -336,21 +335,38 @@ public static partial class HudBuilder
         ui.checkListImages = holders;
 
         // Under the last row during the test drive: what the drive wants next.
-        var line = Panel(list, "DriveLine", TopLeft, new Vector2(0, 50), new Vector2(560, 56), UiPalette.PanelSolid, ImageShape.Rounded, 22);
+        // As wide as the list (two lines when needed), so that it keeps to the list's column.
+        var line = Panel(list, "DriveLine", TopLeft, new Vector2(0, 50), new Vector2(400, 80), UiPalette.PanelSolid, ImageShape.Rounded, 22);
         line.GetComponent<UiImage>()!.OutlineColor = UiPalette.Task(7);
         line.GetComponent<UiImage>()!.OutlineWidth = 3f;
-        var lineLabel = TextFill(line, "Text", DriveObjectiveLine.GetInText, 24, TextAlignment.MiddleLeft, UiPalette.Text, bold: true, left: 18, right: 12);
+        var lineLabel = TextFill(line, "Text", DriveObjectiveLine.GetInText, 28, TextAlignment.MiddleLeft, UiPalette.Text, bold: true, left: 16, right: 12);
         line.SetActive(false);
+
+        // Beside the list, pointing at the shelf's pointer when the list hides it (the scene sets the pointer and the camera).
+        var cue = Panel(root, "ShelfCue", TopLeft, Vector2.Zero, new Vector2(250, 48), UiPalette.PanelSolid, ImageShape.Rounded, 24);
+        cue.GetComponent<UiImage>()!.OutlineColor = UiPalette.ShelfRed;
+        cue.GetComponent<UiImage>()!.OutlineWidth = 3f;
+        Icon(cue, "Arrow", UiIcon.Back, Left, new Vector2(10, 0), new Vector2(30, 30), UiPalette.Accent);
+        TextFill(cue, "Text", "TOOL SHELF", 28, TextAlignment.MiddleCenter, UiPalette.Text, bold: true, left: 44, right: 12);
+        cue.SetActive(false);
+        var covers = new List<UiRect> { RectOf(header) };
+        covers.AddRange(rows.Select(RectOf));
+        list.AddComponent(new ShelfPointerCue { cue = RectOf(cue), covers = covers.ToArray(), hud = ui });
         return list.AddComponent(new DriveObjectiveLine { line = line, label = lineLabel });
     }
 
     private static SceneObject BuildProgressBar(SceneObject group, out FillImage fill)
     {
         var holder = Node(group, "ProgressBar", Top, new Vector2(0, 112), new Vector2(760, 86));
-        var plate = Panel(holder, "Plate", Center, Vector2.Zero, new Vector2(760, 86), UiPalette.Panel, ImageShape.Rounded, 26);
-        _ = plate;
-        Text(holder, "Caption", "HOLD THE BUTTON TO WORK", 22, Top, new Vector2(0, 6), new Vector2(700, 28), color: UiPalette.TextDim, bold: true);
-        fill = Bar(holder, "Bar", Bottom, new Vector2(0, -14), new Vector2(700, 32), UiPalette.Accent, out _);
+        // As wide as it may be between the checklist and the corner buttons (narrower on 4:3 and square windows).
+        holder.AddComponent(new HudSlotFit { ClearLeft = 448f, ClearRight = 392f, MaxWidth = 760f });
+        var plate = Fill(holder, "Plate");
+        Image(plate, UiPalette.Panel, ImageShape.Rounded, 26);
+        TextFill(holder, "Caption", "HOLD THE BUTTON TO WORK", 28, TextAlignment.MiddleCenter, UiPalette.TextDim, bold: true, left: 30, top: 4, right: 30, bottom: 46);
+        fill = Bar(holder, "Bar", Bottom, new Vector2(0, -12), new Vector2(700, 30), UiPalette.Accent, out var barObject);
+        RectOf(barObject).AnchorMin = new Vector2(0f, 1f);
+        RectOf(barObject).AnchorMax = new Vector2(1f, 1f);
+        RectOf(barObject).SizeDelta = new Vector2(-60f, 30f);
         fill.FillAmount = 0f;
         SlideIn(holder, "progressIn", new Vector2(0, -60), seconds: 0.3f);
         holder.SetActive(false);
@@ -371,7 +387,9 @@ public static partial class HudBuilder
             face.OutlineColor = ColorF.White.WithAlpha(0.9f);
             face.OutlineWidth = 6f;
             Icon(o, "Icon", ToolIcon(task), Center, new Vector2(0, -18), new Vector2(130, 130));
-            Text(o, "Hold", "HOLD", 30, Bottom, new Vector2(0, -26), new Vector2(180, 40), bold: true);
+            // HOLD on a dark pill: white on the lighter tool colours would not stand out.
+            var pill = Panel(o, "HoldPlate", Bottom, new Vector2(0, -18), new Vector2(112, 44), UiPalette.PanelSolid.WithAlpha(0.92f), ImageShape.Rounded, 22);
+            TextFill(pill, "Hold", "HOLD", 30, TextAlignment.MiddleCenter, UiPalette.Text, bold: true);
             button.BindAction(InputActions.Interact);
             UiKeyCaps.Badge(button, InputActions.Interact, TopLeft, new Vector2(6, 6), height: 48f);
             PopIn(o, "actionIn", seconds: 0.3f);
@@ -381,18 +399,27 @@ public static partial class HudBuilder
         return buttons;
     }
 
+    /// <summary>Tool cards: width, gap and height on the canvas (six in a row fit beside the joystick on a 16:9 window).</summary>
+    public const float ToolCardWidth = 164, ToolCardGap = 24, ToolCardHeight = 180;
+
+    /// <summary>The cards' foot above the screen's, clear of the key strip below them (with the job's glow round a card).</summary>
+    public const float ToolCardY = -92;
+
     private static SceneObject[] BuildToolCards(SceneObject group)
     {
         var cards = new SceneObject[6];
+        var held = new SceneObject[6];
+        var glows = new SceneObject[6];
+        var needed = new SceneObject[6];
         var rings = new SceneObject[6];
         var confirms = new ButtonAction[6];
         var badges = new KeyCapBadge[6];
-        const float width = 156, gap = 18;
+        const float width = ToolCardWidth, gap = ToolCardGap;
         float start = -(6 * width + 5 * gap) * 0.5f + width * 0.5f;
         for (int i = 0; i < 6; i++)
         {
             int tool = i + 1;
-            var button = Button(group, "Tool" + tool, Bottom, new Vector2(start + i * (width + gap), -70), new Vector2(width, 180), UiPalette.PanelSolid);
+            var button = Button(group, "Tool" + tool, Bottom, new Vector2(start + i * (width + gap), ToolCardY), new Vector2(width, ToolCardHeight), UiPalette.PanelSolid);
             RectOf(button.Owner).Pivot = new Vector2(0.5f, 1f);
             var o = button.Owner;
             var face = o.GetComponent<UiImage>()!;
@@ -400,31 +427,55 @@ public static partial class HudBuilder
             face.OutlineWidth = 4f;
             var tile = Panel(o, "Tile", Top, new Vector2(0, 14), new Vector2(100, 100), UiPalette.Task(tool), ImageShape.Rounded, 20);
             Icon(tile, "Icon", ToolIcon(tool), Center, Vector2.Zero, new Vector2(84, 84));
-            Text(o, "Name", ToolNames[i], 24, Bottom, new Vector2(0, -10), new Vector2(148, 50), bold: true);
+            Text(o, "Name", ToolNames[i], 28, Bottom, new Vector2(0, -8), new Vector2(width - 8, 54), bold: true);
+            // The job's card pulses inside a ring just outside its edge; under the key cap; the tags stand above the card.
+            var glow = Panel(o, "Glow", Center, Vector2.Zero, new Vector2(width + 16, ToolCardHeight + 16), ColorF.White.WithAlpha(0f), ImageShape.Rounded, 28);
+            glow.GetComponent<UiImage>()!.OutlineColor = ColorF.White;
+            glow.GetComponent<UiImage>()!.OutlineWidth = 6f;
+            glow.SetActive(false);
+            glows[i] = glow;
             button.BindAction(InputActions.Tools[i]);
             // The pad's choice: Confirm presses the chosen card only (the picker switches it on).
             var confirm = button.BindAction(InputActions.Confirm);
             confirm.Enabled = false;
             confirms[i] = confirm;
-            var ring = Panel(o, "Chosen", Center, Vector2.Zero, new Vector2(width + 22, 202), UiPalette.Accent.WithAlpha(0.14f), ImageShape.Rounded, 30);
+            var ring = Panel(o, "Chosen", Center, Vector2.Zero, new Vector2(width + 22, ToolCardHeight + 22), UiPalette.Accent.WithAlpha(0.14f), ImageShape.Rounded, 30);
             ring.GetComponent<UiImage>()!.OutlineColor = UiPalette.Accent;
             ring.GetComponent<UiImage>()!.OutlineWidth = 8f;
             ring.SetActive(false);
             rings[i] = ring;
             badges[i] = UiKeyCaps.Badge(button, InputActions.Tools[i], TopLeft, new Vector2(-10, -10), height: 44f);
+            held[i] = CardTag(o, "InHand", "IN HAND", UiPalette.Success, UiIcon.Tick);
+            needed[i] = CardTag(o, "ThisJob", "THIS JOB", UiPalette.Accent, null);
             PopIn(o, "cardIn", seconds: 0.25f);
             o.SetActive(false);
             cards[i] = o;
         }
         group.AddComponent(new ShelfToolPicker { cards = cards, rings = rings, confirms = confirms, badges = badges });
+        group.AddComponent(new ToolCardStates { heldTags = held, neededGlows = glows, neededTags = needed, pulseGrowth = 0.04f });
         group.AddComponent(new HudRowLift
         {
             Items = cards.Select(c => RectOf(c)).ToArray(),
             RowWidth = 6 * width + 5 * gap,
-            NormalY = -70,
+            NormalY = ToolCardY,
             LiftedY = -420,
         });
         return cards;
+    }
+
+    // A tag over a tool card (the tool in hand, the tool the job needs): dark text on a bright pill.
+    private static SceneObject CardTag(SceneObject card, string name, string text, ColorF color, UiIcon? icon)
+    {
+        var tag = Panel(card, name, Top, new Vector2(0, -58), new Vector2(ToolCardWidth, 42), color, ImageShape.Rounded, 21);
+        float left = 10;
+        if (icon is { } i)
+        {
+            Icon(tag, "Icon", i, Left, new Vector2(10, 0), new Vector2(28, 28), UiPalette.TextDark);
+            left = 40;
+        }
+        TextFill(tag, "Text", text, 28, TextAlignment.MiddleCenter, UiPalette.TextDark, bold: true, left: left, right: 10);
+        tag.SetActive(false);
+        return tag;
     }
 
     private static UiButton BuildHealthPackButton(SceneObject group, uiHandler ui, out ClipPlayer pulse)
@@ -443,9 +494,13 @@ public static partial class HudBuilder
         return button;
     }
 
+    /// <summary>Under the timer row and the bars that come below it (repair progress, gate count), clear of the checklist: the alert bar and the hint's place.</summary>
+    public const float HintTop = 204f, HintHeight = 92f, AlertTop = 310f;
+
     private static void BuildAlertBar(SceneObject group, uiHandler ui)
     {
-        var bar = Panel(group, "AlertBar", Top, new Vector2(0, 300), new Vector2(980, 104), UiPalette.PanelSolid, ImageShape.Rounded, 26);
+        var bar = Panel(group, "AlertBar", Top, new Vector2(0, AlertTop), new Vector2(980, 104), UiPalette.PanelSolid, ImageShape.Rounded, 26);
+        bar.AddComponent(new HudSlotFit { MaxWidth = 980f });
         var img = bar.GetComponent<UiImage>()!;
         img.OutlineColor = UiPalette.Accent;
         img.OutlineWidth = 4f;
@@ -455,6 +510,17 @@ public static partial class HudBuilder
         bar.SetActive(false);
         ui.hintBar = bar;
         ui.alertText = text;
+    }
+
+    /// <summary>
+    /// Where the workshop's hint text goes (the hint drawer draws it there with the immediate GUI, on a
+    /// plate of its own): an empty box under the timer, above the alert bar, clear of the checklist.
+    /// </summary>
+    private static UiRect BuildHintSlot(SceneObject root)
+    {
+        var slot = Node(root, "HintSlot", Top, new Vector2(0, HintTop), new Vector2(1100, HintHeight));
+        slot.AddComponent(new HudSlotFit { MaxWidth = 1100f });
+        return RectOf(slot);
     }
 
     private static void BuildHeldObjective(SceneObject group, uiHandler ui, int jobs)

@@ -133,7 +133,16 @@ public sealed class HudRefs
     /// </summary>
     /// <summary>The drive's gate count under the timer, and the checklist's line for the test drive.</summary>
     public GateCounter? GateCounter { get; init; }
+
+    /// <summary>The box under the timer kept free for the workshop's hint text (the hint drawer's <c>slot</c>).</summary>
+    public UiRect? HintSlot { get; init; }
     public DriveObjectiveLine? DriveObjective { get; init; }
+
+    /// <summary>The cue beside the checklist for the shelf's pointer behind it; the scene gives it the pointer, the camera and what it must not cover.</summary>
+    public ShelfPointerCue? ShelfCue => DriveObjective?.Owner.GetComponent<ShelfPointerCue>();
+
+    /// <summary>What the level's stars count (the wrong-tool tries); the markers add to it.</summary>
+    public LevelTally Tally => Root.RequireComponent<LevelTally>();
 
     public void Connect(LevelHandler levelHandler, soundManagerGamePlay soundManager)
     {

@@ -4,6 +4,7 @@ using MechanicBay.Content.Levels;
 using MechanicBay.Content.Ui;
 using MechanicBay.Game.Audio;
 using MechanicBay.Game.Frontend;
+using MechanicBay.Game.Hud;
 using MechanicBay.Platform.Input;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
@@ -13,7 +14,7 @@ namespace MechanicBay.Content.Scenes.MainMenu;
 
 /// <summary>
 /// The level selection panel: fifteen cards, every one playable, each with its number and the icons of
-/// its jobs in order (the HUD checklist's icons), and back. The keyboard and pad start on the level the
+/// its jobs in order (the HUD checklist's icons) and, once completed, its best stars and time, and back. The keyboard and pad start on the level the
 /// game would play next.
 /// </summary>
 public sealed class LevelSelectionPanel
@@ -30,7 +31,9 @@ public sealed class LevelSelectionPanel
     public required UiButton[] Buttons { get; init; }
     public required UiButton Back { get; init; }
 
-    public static LevelSelectionPanel Build(SceneObject canvas, soundManagerGamePlay sound, IReadOnlyList<LevelRecord> records, int levelNext)
+    /// <param name="results">Each level's best result (entry i for level index i), shown as a tab on its card; none when null.</param>
+    public static LevelSelectionPanel Build(SceneObject canvas, soundManagerGamePlay sound, IReadOnlyList<LevelRecord> records, int levelNext,
+        IReadOnlyList<LevelResult>? results = null)
     {
         var root = Fill(canvas, "LevelSelection");
         var dim = Fill(root, "Veil");
@@ -61,6 +64,7 @@ public sealed class LevelSelectionPanel
             Text(button.Owner, "Jobs", jobs + (jobs == 1 ? " job" : " jobs") + (drive ? " + drive" : ""), 28, TopRight, new Vector2(-18, 24),
                 new Vector2(170, 44), TextAlignment.MiddleRight, UiPalette.TextDim, bold: true);
             JobIcons(button.Owner, flow);
+            if (results is not null && i < results.Count) LevelResultBadge.Build(button.Owner, results[i]);
             var start = button.Owner.AddComponent(new startLevel { levelNo = i, soundManager = sound });
             button.OnClick(start.startIt);
             levels[i] = start;

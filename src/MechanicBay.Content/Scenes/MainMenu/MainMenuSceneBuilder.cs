@@ -4,6 +4,7 @@ using MechanicBay.Content.Ui;
 using MechanicBay.Game.Audio;
 using MechanicBay.Game.Frontend;
 using MechanicBay.Game.Services;
+using MechanicBay.Game.Hud;
 using MechanicBay.Game.State;
 using MechanicBay.Platform.Input;
 using MechanicBay.Platform.Scenes;
@@ -54,7 +55,9 @@ public static class MainMenuSceneBuilder
         // only on windows that leave that room (4:3, 16:10).
         canvas.AddComponent(new Canvas { SortOrder = 0, MinimumSize = new Vector2(0, 1080) });
         var main = MainMenuPanel.Build(canvas, menu);
-        var levels = LevelSelectionPanel.Build(canvas, sound, context.Levels, MyGameConstants.currentLevel);
+        var prefs = context.EngineContext.Prefs;
+        var results = Enumerable.Range(0, context.Levels.Count).Select(i => i < StoredKeys.ResultLevels ? LevelResults.Get(prefs, i) : default).ToArray();
+        var levels = LevelSelectionPanel.Build(canvas, sound, context.Levels, MyGameConstants.currentLevel, results);
         var mechanics = MechanicSelectionPanel.Build(canvas, sound, levels.Root, backdrop.Male, backdrop.Female, female);
         var about = AboutDialog.Build(canvas, menu, Maker);
         var exit = ExitPanel.Build(canvas, menu, sound);

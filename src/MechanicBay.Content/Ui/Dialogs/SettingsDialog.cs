@@ -55,7 +55,7 @@ public sealed class SettingsDialog
     {
         var d = UiDialog.Begin(parent, "SettingsDialog", CardSize, priority: priority)
             .Zoom("settingsIn", "settingGoneAnim")
-            .WithRibbon("SETTINGS", UiPalette.Info, UiPalette.Text, 460);
+            .WithRibbon("SETTINGS", UiPalette.Info, UiPalette.TextDark, 460);
         var card = d.Card;
         var settings = d.Root.AddComponent(new MySettings { settingsDialogue = d.Root, soundManager = sound });
 

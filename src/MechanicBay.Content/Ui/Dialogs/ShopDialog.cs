@@ -45,7 +45,7 @@ public sealed class ShopDialog
     {
         var d = UiDialog.Begin(parent, name, CardSize, priority: priority)
             .Zoom("storeDialogueShow", "storeDialogueGone")
-            .WithRibbon("HEALTH PACKS", UiPalette.Warning, UiPalette.Text, 520, RibbonSize.Compact);
+            .WithRibbon("HEALTH PACKS", UiPalette.Warning, UiPalette.TextDark, 520, RibbonSize.Compact);
         var card = d.Card;
         var store = d.Root.AddComponent(new StoreScript { soundManager = sound, healthPacksDialog = d.Root });
 
@@ -70,8 +70,8 @@ public sealed class ShopDialog
             Icon(priceRow, "Coin", UiIcon.Coin, Left, new Vector2(24, 0), new Vector2(38, 38), UiPalette.Accent);
             Text(priceRow, "Amount", price.ToString(CultureInfo.InvariantCulture), 34, Left, new Vector2(70, 0), new Vector2(150, 44),
                 TextAlignment.MiddleLeft, UiPalette.Accent, bold: true);
-            var note = Panel(passed, "NoteBar", Bottom, new Vector2(0, -14), new Vector2(222, 48), UiPalette.Track, ImageShape.Rounded, 24);
-            store.offerNotes[i] = TextFill(note, "Note", "", 24, TextAlignment.MiddleCenter, UiPalette.Text, bold: true);
+            var note = Panel(passed, "NoteBar", Bottom, new Vector2(0, -12), new Vector2(236, 50), UiPalette.Track, ImageShape.Rounded, 25);
+            store.offerNotes[i] = TextFill(note, "Note", "", 28, TextAlignment.MiddleCenter, UiPalette.Text);
             offers[i] = tile;
         }
         store.statusText = Text(card, "Status", "Tap an offer to buy it.", 30, Bottom, new Vector2(0, -40), new Vector2(1100, 50), color: UiPalette.TextDim,
@@ -82,7 +82,7 @@ public sealed class ShopDialog
 
         var broke = UiDialog.Begin(d.Root, "NotEnoughCoins", new Vector2(860, 470), priority: priority + 5)
             .Zoom("notEnoughCoins", "notEnoughCoinsGone")
-            .WithRibbon("NOT ENOUGH COINS", UiPalette.Warning, UiPalette.Text, 560);
+            .WithRibbon("NOT ENOUGH COINS", UiPalette.Warning, UiPalette.TextDark, 560);
         var coin = Panel(broke.Card, "Badge", Top, new Vector2(0, 84), new Vector2(110, 110), UiPalette.PanelRaised, ImageShape.Ellipse);
         Icon(coin, "Icon", UiIcon.Coin, Center, Vector2.Zero, new Vector2(72, 72), UiPalette.Accent);
         store.notEnoughCoinsText = Text(broke.Card, "Message", "", 34, Top, new Vector2(0, 214), new Vector2(760, 110));
@@ -100,7 +100,7 @@ public sealed class ShopDialog
     {
         var chip = Panel(card, name, Top, new Vector2(x, 76), new Vector2(300, 70), UiPalette.Track, ImageShape.Rounded, 35);
         Icon(chip, "Icon", icon, Left, new Vector2(16, 0), new Vector2(50, 50), tint);
-        Text(chip, "What", what, 26, Right, new Vector2(-22, 0), new Vector2(110, 40), TextAlignment.MiddleRight, UiPalette.TextDim, bold: true);
+        Text(chip, "What", what, 28, Right, new Vector2(-20, 0), new Vector2(112, 40), TextAlignment.MiddleRight, UiPalette.TextDim, bold: true);
         return Text(chip, "Value", "", 36, Left, new Vector2(80, 0), new Vector2(140, 56), TextAlignment.MiddleLeft, bold: true);
     }
 }

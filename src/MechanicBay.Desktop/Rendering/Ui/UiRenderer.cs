@@ -57,6 +57,13 @@ public sealed class UiRenderer : IDisposable
         for (int i = 0; i < commands.Count; i++)
         {
             var cmd = commands[i];
+            if (cmd.IsBox)
+            {
+                _painter.Shape(cmd.Rect, ImageShape.Rounded, cmd.CornerRadius, UiPainter.Mul(cmd.Color, 1f), _textures.White.Id, FullUv);
+                _painter.Outline(cmd.Rect, ImageShape.Rounded, cmd.CornerRadius, cmd.OutlineWidth, UiPainter.Mul(cmd.OutlineColor, 1f));
+                ElementCount++;
+                continue;
+            }
             // Immediate text has no panel behind it: a dark rim and a soft shadow, fading with the
             // text, keep it readable over the bright workshop and the HUD alike.
             float a = Math.Clamp(cmd.Color.A, 0f, 1f);

@@ -26,7 +26,7 @@ public sealed class LevelFailedDialog
     {
         var d = UiDialog.Begin(hud, "LevelFailed", new Vector2(940, 560))
             .PopIn("failIn", seconds: 0.5f)
-            .WithRibbon("TIME'S UP!", UiPalette.Warning, UiPalette.Text, 560);
+            .WithRibbon("TIME'S UP!", UiPalette.Warning, UiPalette.TextDark, 560);
         var card = d.Card;
         var clock = Panel(card, "Clock", Top, new Vector2(0, 84), new Vector2(130, 130), UiPalette.PanelRaised, ImageShape.Ellipse);
         Icon(clock, "Icon", UiIcon.Clock, Center, Vector2.Zero, new Vector2(88, 88), UiPalette.Warning);

@@ -33,7 +33,7 @@ public sealed class PauseDialog
     {
         var d = UiDialog.Begin(hud, "PauseDialogue", new Vector2(700, 590))
             .PopIn("pauseIn", seconds: 0.3f, realTime: true)
-            .WithRibbon("PAUSED", UiPalette.Info, UiPalette.Text, 420);
+            .WithRibbon("PAUSED", UiPalette.Info, UiPalette.TextDark, 420);
         var card = d.Card;
         var resume = CaptionButton(card, "Resume", "RESUME", Top, new Vector2(0, 110), new Vector2(540, 116), UiPalette.Accent, UiIcon.Resume, UiPalette.TextDark);
         var restart = CaptionButton(card, "Restart", "RESTART", Top, new Vector2(0, 256), new Vector2(540, 100), UiPalette.PanelRaised, UiIcon.Restart);
