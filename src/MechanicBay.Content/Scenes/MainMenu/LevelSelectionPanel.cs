@@ -41,6 +41,8 @@ public sealed class LevelSelectionPanel
         var handler = root.AddComponent(new levelSelectionHandler { soundManager = sound });
         var content = Fill(root, "Content");
         SlideIn(content, "selectionIn", new Vector2(0, 80), seconds: 0.5f);
+        // Five cards across need 1644 units: on a 4:3, square or portrait window the grid shrinks to fit.
+        content.AddComponent(new FitWidth { Width = Columns * CardWidth + (Columns - 1) * GapX, Margin = 48f });
         var title = Text(content, "Title", "CHOOSE A LEVEL", 64, Top, new Vector2(0, 40), new Vector2(1200, 80), color: UiPalette.Text, bold: true);
         title.ShadowColor = new ColorF(0f, 0f, 0f, 0.45f);
         Text(content, "Subtitle", "Fifteen customers are waiting. Every level is open.", 32, Top, new Vector2(0, 118), new Vector2(1200, 44),
