@@ -85,11 +85,7 @@ public sealed class Autoplayer : IDisposable
     {
         if (_engine is not null) throw new InvalidOperationException("the autoplayer is already attached to an engine");
         _engine = engine;
-        if (!ReferenceEquals(engine.Input.Source, Input))
-        {
-            Input.Underlying = engine.Input.Source;
-            engine.Input.Source = Input;
-        }
+        Input.TakeOver(engine.Input);
         _fingers = new Fingers(engine, Input);
         _hands = _options.Input switch
         {
@@ -111,8 +107,7 @@ public sealed class Autoplayer : IDisposable
         if (engine is null) return;
         engine.SceneLoaded -= OnSceneLoaded;
         engine.FrameEnded -= OnFrameEnded;
-        Input.ReleaseAll();
-        if (ReferenceEquals(engine.Input.Source, Input)) engine.Input.Source = Input.Underlying;
+        Input.HandBack(engine.Input);
         _engine = null;
     }
 

@@ -21,7 +21,7 @@ internal sealed class BindingHands : Hands
     public const int TapGapFrames = 6;
 
     /// <summary>Frames a button must keep its place before it is pressed (it may still be sliding in).</summary>
-    public const int SettleFrames = 3;
+    public const int SettleFrames = SettleWatch.Frames;
 
     private readonly Engine _engine;
     private readonly ScriptedInput _input;
@@ -30,9 +30,7 @@ internal sealed class BindingHands : Hands
     private readonly List<InputBinding> _want = new();
     private readonly float[] _axes = new float[InputFrame.PadAxisCount];
     private long _tappedAt = long.MinValue / 2;
-    private UiRect? _settling;
-    private RectF _settlingRect;
-    private int _settledFor;
+    private readonly SettleWatch _settle = new();
     private InputBinding _held;
     private bool _holding, _walking;
     private UiButton? _lastFocus;
@@ -61,7 +59,7 @@ internal sealed class BindingHands : Hands
         if (Busy || !button.IsActiveAndEnabled || !button.Interactable) return false;
         var rect = button.Owner.GetComponent<UiRect>();
         var scene = _engine.ActiveScene;
-        if (rect is null || scene is null || !IsSettled(rect)) return false;
+        if (rect is null || scene is null || !_settle.IsSettled(rect)) return false;
 
         // A button with an action of its own: that action's key or pad button presses it.
         _actions.Clear();
@@ -234,8 +232,7 @@ internal sealed class BindingHands : Hands
         StopWalking();
         _want.Clear();
         Apply();
-        _settling = null;
-        _settledFor = 0;
+        _settle.Reset();
     }
 
     private void Want(string action)
@@ -307,20 +304,5 @@ internal sealed class BindingHands : Hands
         return false;
     }
 
-    private bool IsSettled(UiRect rect)
-    {
-        var now = rect.ScreenRect;
-        if (!ReferenceEquals(rect, _settling) || !Same(now, _settlingRect))
-        {
-            _settling = rect;
-            _settlingRect = now;
-            _settledFor = 0;
-            return false;
-        }
-        _settledFor++;
-        return _settledFor >= SettleFrames;
-    }
 
-    private static bool Same(RectF a, RectF b) =>
-        MathF.Abs(a.X - b.X) < 0.5f && MathF.Abs(a.Y - b.Y) < 0.5f && MathF.Abs(a.Width - b.Width) < 0.5f && MathF.Abs(a.Height - b.Height) < 0.5f;
 }

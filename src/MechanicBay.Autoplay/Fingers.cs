@@ -18,7 +18,7 @@ internal sealed class Fingers
     public const int Stick = 20, Tap = 21, Hold = 22, Throttle = 23, Brake = 24, SteerLeft = 25, SteerRight = 26;
 
     /// <summary>Frames a button must keep its place before it is tapped (it may still be sliding or popping in).</summary>
-    public const int SettleFrames = 3;
+    public const int SettleFrames = SettleWatch.Frames;
 
     /// <summary>Frames the tapping finger stays up between two taps, as a person's would (and so that the lift is seen).</summary>
     public const int TapGapFrames = 6;
@@ -26,9 +26,7 @@ internal sealed class Fingers
     private readonly Engine _engine;
     private readonly ScriptedInput _input;
     private readonly Dictionary<int, IPointerHandler> _targets = new();
-    private UiRect? _settling;
-    private RectF _settlingRect;
-    private int _settledFor;
+    private readonly SettleWatch _settle = new();
     private bool _tapLiftPending;
     private long _tapLiftedAt = long.MinValue / 2;
 
@@ -64,7 +62,7 @@ internal sealed class Fingers
         if (_tapLiftPending || _engine.FrameCount < _tapLiftedAt + TapGapFrames) return false;
         if (!button.IsActiveAndEnabled || !button.Interactable) return false;
         var rect = button.Owner.GetComponent<UiRect>();
-        if (rect is null || !IsSettled(rect)) return false;
+        if (rect is null || !_settle.IsSettled(rect)) return false;
         if (!Reaches(button, rect, out var at)) return false;
         Put(Tap, at, button);
         _tapLiftPending = true;
@@ -150,8 +148,7 @@ internal sealed class Fingers
         Lift(SteerRight);
         _tapLiftPending = false;
         // Nothing of a scene that is going away is kept.
-        _settling = null;
-        _settledFor = 0;
+        _settle.Reset();
     }
 
     /// <summary>
@@ -190,19 +187,6 @@ internal sealed class Fingers
     /// <summary>Points per side of the grid tried on a widget whose centre is covered.</summary>
     private const int SampleGrid = 9;
 
-    private bool IsSettled(UiRect rect)
-    {
-        var now = rect.ScreenRect;
-        if (!ReferenceEquals(rect, _settling) || !Same(now, _settlingRect))
-        {
-            _settling = rect;
-            _settlingRect = now;
-            _settledFor = 0;
-            return false;
-        }
-        _settledFor++;
-        return _settledFor >= SettleFrames;
-    }
 
     private void Put(int id, System.Numerics.Vector2 at, IPointerHandler target)
     {
@@ -210,8 +194,6 @@ internal sealed class Fingers
         _targets[id] = target;
     }
 
-    private static bool Same(RectF a, RectF b) =>
-        MathF.Abs(a.X - b.X) < 0.5f && MathF.Abs(a.Y - b.Y) < 0.5f && MathF.Abs(a.Width - b.Width) < 0.5f && MathF.Abs(a.Height - b.Height) < 0.5f;
 
     private static System.Numerics.Vector2 Centre(RectF r) => new(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
 }

@@ -66,8 +66,7 @@ public sealed class Monkey : IDisposable
     {
         if (_engine is not null) throw new InvalidOperationException("the monkey is already attached to an engine");
         _engine = engine;
-        Input.Underlying = engine.Input.Source;
-        engine.Input.Source = Input;
+        Input.TakeOver(engine.Input);
         engine.SceneLoaded += OnSceneLoaded;
         engine.FrameEnded += OnFrameEnded;
         if (engine.ActiveScene is not null) OnSceneLoaded(engine.ActiveScene);
@@ -79,8 +78,7 @@ public sealed class Monkey : IDisposable
         if (engine is null) return;
         engine.SceneLoaded -= OnSceneLoaded;
         engine.FrameEnded -= OnFrameEnded;
-        Input.ReleaseAll();
-        if (ReferenceEquals(engine.Input.Source, Input)) engine.Input.Source = Input.Underlying;
+        Input.HandBack(engine.Input);
         _engine = null;
     }
 

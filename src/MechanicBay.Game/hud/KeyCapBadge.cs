@@ -8,12 +8,9 @@ namespace MechanicBay.Game.Hud;
 /// device has no binding for the action, and follows rebinding and the device in use; it is dressed
 /// again only when one of them changes.
 /// </summary>
-public sealed class KeyCapBadge : Component
+public sealed class KeyCapBadge : BindingDisplay
 {
     private string _action = "";
-    private Action<InputDevice>? _onDevice;
-    private Action? _onMap;
-    private bool _dirty = true;
 
     public KeyCapView? cap;
     public KeyCapStyle style = new();
@@ -28,41 +25,22 @@ public sealed class KeyCapBadge : Component
             value ??= "";
             if (value == _action) return;
             _action = value;
-            _dirty = true;
-            if (IsCreated && IsActiveAndEnabled) Refresh();
+            Dirty = true;
+            if (IsCreated && IsActiveAndEnabled) Redraw();
         }
     }
 
     /// <summary>The text on the cap now, or "" while it is hidden.</summary>
     public string Shown => cap is { Root.ActiveSelf: true } c ? c.Text.Text : "";
 
-    protected override void OnCreated()
-    {
-        _onDevice = _ => _dirty = true;
-        _onMap = () => _dirty = true;
-        Input.DeviceChanged += _onDevice;
-        Input.Map.Changed += _onMap;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_onDevice is not null) Input.DeviceChanged -= _onDevice;
-        if (_onMap is not null) Input.Map.Changed -= _onMap;
-    }
-
     protected override void OnEnabled()
     {
-        if (_dirty) Refresh();
+        if (Dirty) Redraw();
     }
 
-    protected override void OnFrame()
+    protected override void Redraw()
     {
-        if (_dirty) Refresh();
-    }
-
-    private void Refresh()
-    {
-        _dirty = false;
+        Dirty = false;
         var c = cap;
         if (c is null) return;
         var label = _action.Length == 0 ? BindingLabel.None : Input.Map.GetLabel(_action, Input.LastDevice);

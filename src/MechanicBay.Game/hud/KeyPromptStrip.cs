@@ -9,12 +9,9 @@ namespace MechanicBay.Game.Hud;
 /// from pools made with the scene, so a steady frame allocates nothing. The plate hides while no
 /// prompt has a binding.
 /// </summary>
-public sealed class KeyPromptStrip : Component
+public sealed class KeyPromptStrip : BindingDisplay
 {
     private readonly List<KeyPrompt> _prompts = new();
-    private Action<InputDevice>? _onDevice;
-    private Action? _onMap;
-    private bool _dirty = true;
     private int _capsShown, _captionsShown;
 
     /// <summary>The plate the row sits on; it is resized to the row and centred where it is anchored.</summary>
@@ -46,14 +43,14 @@ public sealed class KeyPromptStrip : Component
         if (Same(prompts)) return;
         _prompts.Clear();
         for (int i = 0; i < prompts.Count; i++) _prompts.Add(prompts[i]);
-        _dirty = true;
+        Dirty = true;
     }
 
     public void Clear()
     {
         if (_prompts.Count == 0) return;
         _prompts.Clear();
-        _dirty = true;
+        Dirty = true;
     }
 
     /// <summary>The texts on screen, prompt by prompt: "[W] [A] [S] [D] walk   [Space] jump" (tools and tests read it).</summary>
@@ -78,31 +75,19 @@ public sealed class KeyPromptStrip : Component
 
     protected override void OnCreated()
     {
-        _onDevice = _ => _dirty = true;
-        _onMap = () => _dirty = true;
-        Input.DeviceChanged += _onDevice;
-        Input.Map.Changed += _onMap;
+        base.OnCreated();
         for (int i = 0; i < caps.Length; i++) caps[i].Root.SetActive(false);
         for (int i = 0; i < captions.Length; i++) captions[i].Owner.SetActive(false);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_onDevice is not null) Input.DeviceChanged -= _onDevice;
-        if (_onMap is not null) Input.Map.Changed -= _onMap;
-    }
+    protected override void OnEnabled() => Dirty = true;
 
-    protected override void OnEnabled() => _dirty = true;
-
-    protected override void OnFrame()
-    {
-        if (_dirty) Layout();
-    }
+    protected override void Redraw() => Layout();
 
     /// <summary>Lays the row out now (it is also done at the next frame after any change).</summary>
     public void Layout()
     {
-        _dirty = false;
+        Dirty = false;
         Layouts++;
         var map = Input.Map;
         var device = Input.LastDevice;

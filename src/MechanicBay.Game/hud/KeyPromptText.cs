@@ -8,11 +8,8 @@ namespace MechanicBay.Game.Hud;
 /// without them where the device has no binding. It is written again when the device or a binding
 /// changes, never in a steady frame.
 /// </summary>
-public sealed class KeyPromptText : Component
+public sealed class KeyPromptText : BindingDisplay
 {
-    private Action<InputDevice>? _onDevice;
-    private Action? _onMap;
-    private bool _dirty = true;
 
     public TextLabel? label;
 
@@ -24,30 +21,11 @@ public sealed class KeyPromptText : Component
 
     public KeyPrompt? prompt;
 
-    protected override void OnCreated()
-    {
-        _onDevice = _ => _dirty = true;
-        _onMap = () => _dirty = true;
-        Input.DeviceChanged += _onDevice;
-        Input.Map.Changed += _onMap;
-    }
+    protected override void OnEnabled() => Redraw();
 
-    protected override void OnDestroyed()
+    protected override void Redraw()
     {
-        if (_onDevice is not null) Input.DeviceChanged -= _onDevice;
-        if (_onMap is not null) Input.Map.Changed -= _onMap;
-    }
-
-    protected override void OnEnabled() => Refresh();
-
-    protected override void OnFrame()
-    {
-        if (_dirty) Refresh();
-    }
-
-    private void Refresh()
-    {
-        _dirty = false;
+        Dirty = false;
         if (label is null || prompt is null) return;
         var keys = Describe(Input.Map, Input.LastDevice, prompt);
         label.Text = keys.Length == 0 ? fallback : string.Format(System.Globalization.CultureInfo.InvariantCulture, format, keys);

@@ -37,6 +37,24 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>An extra source whose state is merged in (the real window while autoplay runs in it).</summary>
     public IInputSource? Underlying { get; set; }
 
+    /// <summary>
+    /// Becomes the input state's source, with the source it had merged in underneath (the real window
+    /// stays live under autoplay). Already the source, it changes nothing.
+    /// </summary>
+    public void TakeOver(InputState input)
+    {
+        if (ReferenceEquals(input.Source, this)) return;
+        Underlying = input.Source;
+        input.Source = this;
+    }
+
+    /// <summary>Lets go of everything held and gives the input state its own source back, if this is still the source.</summary>
+    public void HandBack(InputState input)
+    {
+        ReleaseAll();
+        if (ReferenceEquals(input.Source, this)) input.Source = Underlying;
+    }
+
     /// <summary>Holds an action (or named button) by name, past its bindings.</summary>
     public void Hold(string button) => _buttons.Add(button);
     public void Release(string button) => _buttons.Remove(button);

@@ -33,19 +33,6 @@ public sealed class AutoplayCommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--mechanic robot", "--mechanic 'robot'", "male or female")]
-    [InlineData("--skin 4", "--skin 4", "0 to 3")]
-    [InlineData("--skin -1", "--skin -1", "0 to 3")]
-    public void Bad_mechanic_or_skin_values_get_one_clear_line_and_exit_code_2(string args, string names, string hint)
-    {
-        var err = new StringWriter();
-        int code = Program.Run(args.Split(' '), new StringWriter(), err);
-        Assert.Equal(2, code);
-        var line = err.ToString().Trim();
-        Assert.True(!line.Contains('\n') && line.Contains(names) && line.Contains(hint), $"one line naming the option and what it takes: '{line}'");
-    }
-
-    [Theory]
     [InlineData(null, AutoplayInput.Pointer)]
     [InlineData("keys", AutoplayInput.Keys)]
     [InlineData("pad", AutoplayInput.Pad)]
@@ -58,9 +45,12 @@ public sealed class AutoplayCommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--mechanic robot", "--mechanic 'robot'", "male or female")]
+    [InlineData("--skin 4", "--skin 4", "0 to 3")]
+    [InlineData("--skin -1", "--skin -1", "0 to 3")]
     [InlineData("--autoplay --autoplay-input mouse", "--autoplay-input 'mouse'", "keys or pad")]
     [InlineData("--autoplay-input keys", "--autoplay-input needs --autoplay", "")]
-    public void Bad_autoplay_input_values_get_one_clear_line_and_exit_code_2(string args, string names, string hint)
+    public void Bad_mechanic_skin_or_autoplay_input_values_get_one_clear_line_and_exit_code_2(string args, string names, string hint)
     {
         var err = new StringWriter();
         int code = Program.Run(args.Split(' '), new StringWriter(), err);

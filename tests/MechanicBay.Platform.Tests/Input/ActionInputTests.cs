@@ -161,4 +161,25 @@ public sealed class ActionInputTests
         input.BeginFrame();
         Assert.True(input.TryGetBindingWentDown(out b) && b == InputBinding.Of(PadButton.Y), $"got {b}");
     }
+
+    [Fact]
+    public void A_scripted_source_taking_over_twice_keeps_the_real_source_underneath_and_hands_it_back()
+    {
+        var real = new ScriptedInput();
+        var input = new InputState { Source = real };
+        var script = new ScriptedInput();
+        script.TakeOver(input);
+        // A second take-over (an autoplayer attached where the monkey's source already is) must not put
+        // the script under itself: its poll would never end.
+        script.TakeOver(input);
+        Assert.True(ReferenceEquals(script.Underlying, real), "the real source stays under the script");
+        real.HoldKey(Key.Space);
+        script.HoldKey(Key.F);
+        input.BeginFrame();
+        Assert.True(input.GetButton("Jump") && input.GetButton("Fly"), "the real source's keys and the script's both reach the game");
+        script.HandBack(input);
+        Assert.True(ReferenceEquals(input.Source, real), "handing back restores the real source");
+        input.BeginFrame();
+        Assert.True(input.GetButton("Jump") && !input.GetButton("Fly"), "the script's held keys are let go when it hands back");
+    }
 }
