@@ -87,6 +87,25 @@ public sealed class ExitPanelTests
     }
 
     [Fact]
+    public void The_back_key_under_the_first_run_consent_question_neither_dismisses_it_nor_opens_the_exit_panel()
+    {
+        using var menu = new MenuRig(beforeLoad: e => e.Prefs.DeleteKey(StoredKeys.ConsentAccepted));
+        menu.RunIntro();
+        var consent = menu.Refs.Dialogs.Consent;
+        Assert.True(consent.Root.ActiveSelf, "a first run asks the consent question over the menu");
+        menu.Input.HoldKey(Key.Escape);
+        menu.Frames(8);
+        menu.Input.ReleaseKey(Key.Escape);
+        menu.Frames(2);
+        Assert.True(consent.Root.ActiveSelf, "the question waits for an answer");
+        Assert.False(menu.Refs.Exit.Root.ActiveSelf, "no exit panel opens unseen under it");
+        Assert.True(menu.Host.ExitDialogCalls == 0, "and the host is not asked for its exit dialog");
+        menu.Click(consent.Yes);
+        menu.Tap(Key.Escape);
+        Assert.True(menu.Refs.Exit.Root.ActiveSelf, "once answered, the back key opens the exit panel as always");
+    }
+
+    [Fact]
     public void The_back_key_does_nothing_while_a_selection_panel_is_in_front()
     {
         using var menu = new MenuRig();

@@ -57,8 +57,10 @@ public sealed class ConsentDialog
         no.OnClick(consent.No);
         privacy.OnClick(consent.openPrivacyPolicy);
         termsButton.OnClick(consent.openTermPolicy);
-        // The question wants an answer: the back key does not dismiss it.
+        // The question wants an answer: the back key does not dismiss it, and it does not reach the
+        // menu behind either (the exit panel would open unseen under the question).
         d.Answers(yes, back: null);
+        d.Focus.OnBack = static () => { };
         d.Finish();
         return new ConsentDialog(holder, consent, d, yes, no, privacy, termsButton);
     }
