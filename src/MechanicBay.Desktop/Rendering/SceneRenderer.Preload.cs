@@ -54,6 +54,7 @@ public sealed partial class SceneRenderer
         // What loading made and dropped (pixels, merged vertex lists) goes back to the system now,
         // under the loading screen, rather than in a collection during play.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
         return true;
     }
 
