@@ -1,3 +1,4 @@
+using System.Numerics;
 using MechanicBay.Platform.Physics;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.Vehicles;
@@ -51,7 +52,7 @@ public sealed class DriveCameraHeight : Component
     }
 
     // How far a point is outside the workshop's floor, across the ground.
-    private float Outside(System.Numerics.Vector3 p)
+    private float Outside(Vector3 p)
     {
         var min = Indoors.Min;
         var max = Indoors.Max;
