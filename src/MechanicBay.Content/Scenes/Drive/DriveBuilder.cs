@@ -123,7 +123,8 @@ public static class DriveBuilder
 
         var cam = scene.CreateObject("DriveCam");
         cam.Tag = "MainCamera";
-        cam.Transform.SetLocalPositionAndRotation(options.CarStart.ToWorld(new Vector3(0f, ChaseHeight, -ChaseDistance)), options.CarStart.Rotation);
+        // No pose of its own: switched on, the chase camera places itself behind the car at once,
+        // pulled in in front of the workshop's back wall (the car stands closer to it than the camera's distance).
         cam.AddComponent(new Camera { FieldOfView = 60f, FarClip = 600f, Depth = 2 });
         var chase = cam.AddComponent(new ChaseCamera
         {
@@ -134,6 +135,7 @@ public static class DriveBuilder
         {
             Chase = chase, Car = car.Transform,
             Indoors = Bounds.FromMinMax(new Vector3(WorkshopLayout.FloorMinX, 0f, WorkshopLayout.FloorMinZ), new Vector3(WorkshopLayout.FloorMaxX, WorkshopLayout.WallHeight, WorkshopLayout.FloorMaxZ)),
+            DoorCeiling = WorkshopLayout.DoorHeight - 0.4f,
         });
         cam.SetActive(false);
 
