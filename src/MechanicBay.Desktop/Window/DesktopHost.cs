@@ -58,7 +58,7 @@ public sealed class DesktopHost : IDisposable
     public static DesktopHost Open(Engine engine, WindowOptions? options = null)
     {
         options ??= new WindowOptions();
-        if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("a window is already open in this process");
         CaptureScratch scratch;
         try

@@ -9,9 +9,9 @@ public static class WindowRunner
 {
     public static int Run(GameOptions options, TextWriter output, TextWriter error)
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } problem)
         {
-            error.WriteLine(DisplayCheck.NoDisplayMessage);
+            error.WriteLine(problem);
             return ExitCodes.Usage;
         }
         using var engine = GameRun.CreateEngine(options, options.WindowWidth, options.WindowHeight, window: true);

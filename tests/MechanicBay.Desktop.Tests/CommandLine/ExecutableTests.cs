@@ -7,7 +7,8 @@ public sealed class ExecutableTests
 {
     private static readonly string Exe = Path.Combine(AppContext.BaseDirectory, "MechanicBay.dll");
 
-    private static (int Code, string Out, string Err) Run(string args, bool display = true)
+    /// <param name="display">Null leaves the display as it is; "" removes it; any other value is the DISPLAY set.</param>
+    private static (int Code, string Out, string Err) Run(string args, string? display = null)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), $"mb-exe-{Guid.NewGuid():N}");
         var psi = new ProcessStartInfo("dotnet")
@@ -18,10 +19,11 @@ public sealed class ExecutableTests
         };
         psi.ArgumentList.Add(Exe);
         foreach (var a in args.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a.Replace("{data}", dataDir));
-        if (!display)
+        if (display is not null)
         {
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
+            if (display.Length > 0) psi.Environment["DISPLAY"] = display;
         }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -37,15 +39,18 @@ public sealed class ExecutableTests
 
     private static string[] LinesOf(string s) => s.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-    [SkippableFact]
-    public void Without_a_display_the_window_mode_says_so_in_one_line_and_exits_2()
+    [SkippableTheory]
+    [InlineData("", "no display")]
+    // A display that is named but cannot be opened (no server there): the window library would segfault.
+    [InlineData(":4711", "cannot open the display ':4711'")]
+    public void Without_a_usable_display_the_window_mode_says_so_in_one_line_and_exits_2(string display, string says)
     {
         Skip.If(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), "there is always a display there");
-        var (code, stdout, stderr) = Run("--data-dir {data}", display: false);
-        Assert.True(code == 2, $"expected exit code 2 without a display, got {code}: {stderr}");
+        var (code, stdout, stderr) = Run("--data-dir {data}", display);
+        Assert.True(code == 2, $"expected exit code 2 with DISPLAY '{display}', got {code}: {stderr}");
         var lines = LinesOf(stderr);
         Assert.True(lines.Length == 1, $"expected one line, got: {stderr}");
-        Assert.Contains("no display", lines[0]);
+        Assert.Contains(says, lines[0]);
         Assert.True(stdout.Trim().Length == 0, $"nothing on standard output, got: {stdout}");
     }
 
@@ -61,7 +66,7 @@ public sealed class ExecutableTests
     [InlineData("--frames 999999999")]
     public void Bad_values_exit_2_with_one_line(string args)
     {
-        var (code, _, stderr) = Run(args + " --data-dir {data}", display: false);
+        var (code, _, stderr) = Run(args + " --data-dir {data}", display: "");
         Assert.True(code == 2, $"'{args}' should exit 2, got {code}: {stderr}");
         Assert.True(LinesOf(stderr).Length == 1, $"'{args}' should print one line, got: {stderr}");
     }
@@ -69,7 +74,7 @@ public sealed class ExecutableTests
     [Fact]
     public void Headless_runs_the_frames_asked_for_without_a_display()
     {
-        var (code, stdout, stderr) = Run("--headless --frames 90 --seed 3 --data-dir {data}", display: false);
+        var (code, stdout, stderr) = Run("--headless --frames 90 --seed 3 --data-dir {data}", display: "");
         Assert.True(code == 0, $"a headless run should succeed, got {code}: {stderr}");
         Assert.Contains("ran 90 frames headless", stdout);
     }
@@ -77,7 +82,7 @@ public sealed class ExecutableTests
     [Fact]
     public void From_the_start_the_headless_autoplayer_ends_the_game_through_the_exit_panel_with_exit_0()
     {
-        var (code, stdout, stderr) = Run("--headless --autoplay --from-start --level 0 --mechanic female --seed 2 --data-dir {data}", display: false);
+        var (code, stdout, stderr) = Run("--headless --autoplay --from-start --level 0 --mechanic female --seed 2 --data-dir {data}", display: "");
         Assert.True(code == 0, $"the exit panel's quit ends the process with exit 0, got {code}: {stderr} {stdout}");
         Assert.Contains("level 0 (female mechanic) completed the level", stdout);
         Assert.Contains("0 errors, exit 0", stdout);
@@ -86,7 +91,7 @@ public sealed class ExecutableTests
     [Fact]
     public void Headless_bench_reports_median_p99_fps_and_allocations()
     {
-        var (code, stdout, stderr) = Run("--headless --bench --frames 60 --data-dir {data}", display: false);
+        var (code, stdout, stderr) = Run("--headless --bench --frames 60 --data-dir {data}", display: "");
         Assert.True(code == 0, $"the headless bench should succeed, got {code}: {stderr}");
         Assert.Contains("simulation median", stdout);
         Assert.Contains("p99", stdout);
