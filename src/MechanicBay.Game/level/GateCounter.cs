@@ -22,9 +22,17 @@ public sealed class GateCounter : Component
 
     public static string GateText(int gate, int total) => "GATE " + gate + " OF " + total;
 
-    protected override void OnEnabled() => _shown = -1;
+    // Shown in the middle of a frame (the drive starts from a trigger), the plate is drawn before its
+    // next frame update: it is written now, not left with the text it was built with.
+    protected override void OnEnabled()
+    {
+        _shown = -1;
+        Refresh();
+    }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Refresh();
+
+    private void Refresh()
     {
         var gates = levelHandlerScript?.checkPoints;
         if (gates is null || label is null) return;

@@ -90,6 +90,24 @@ public sealed class DriveGuidanceTests
     }
 
     [Fact]
+    public void The_gate_count_is_right_from_the_moment_it_shows()
+    {
+        using var f = HudFixture.Create(level: 5, drive: ThreeGates);
+        f.StartPlaying();
+        f.Level.completedTasks = f.Level.totalTasks - 1;
+        f.Level.ISDriveModeOn = true;
+        var counter = f.Hud!.GateCounter!;
+        for (int i = 0; i < 60 && !counter.Owner.ActiveInHierarchy; i++)
+        {
+            // The drive starts from a trigger in the middle of a frame; the plate is drawn before its next update.
+            if (i == 0) f.Level.AllowTestDrive();
+            else f.Engine.RunFrames(1, Frame);
+        }
+        Assert.True(counter.Owner.ActiveInHierarchy, "the gate count shows once the drive starts");
+        Assert.Equal(GateCounter.GateText(1, 3), counter.label!.Text);
+    }
+
+    [Fact]
     public void Outside_the_drive_there_is_no_arrow_and_no_drive_line()
     {
         using var f = HudFixture.Create(level: 5, drive: ThreeGates);
