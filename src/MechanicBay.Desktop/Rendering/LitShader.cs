@@ -46,6 +46,11 @@ internal sealed unsafe class LitShader : IDisposable
         private readonly int _lightViewProj, _shadowNormalOffset, _uvScale, _lightDir, _lightColor, _shadowsOn, _shadowTexel;
         private readonly int _ambientSky, _ambientGround, _fogColor, _fogDensity, _viewPos, _emission, _surface;
         private readonly int _pointCount, _pointPosRange, _pointColor;
+        private readonly Vector4[] _pointPos = new Vector4[ShaderSources.MaxPointLights];
+        private readonly Vector4[] _pointCol = new Vector4[ShaderSources.MaxPointLights];
+
+        /// <summary>The frame's point lights this variant is lit by now, a bit each (-1: none sent yet this frame).</summary>
+        private int _pointMask = -1;
 
         public Variant(string vs, string fs, bool instanced)
         {
@@ -100,10 +105,31 @@ internal sealed unsafe class LitShader : IDisposable
             Raylib.SetShaderValue(s, _fogColor, f.FogColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, _fogDensity, f.FogDensity, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(s, _viewPos, f.ViewPosition, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, _pointCount, f.PointCount, ShaderUniformDataType.Int);
-            fixed (Vector4* p = f.PointPosRange) Raylib.SetShaderValueV(s, _pointPosRange, p, ShaderUniformDataType.Vec4, ShaderSources.MaxPointLights);
-            fixed (Vector4* p = f.PointColor) Raylib.SetShaderValueV(s, _pointColor, p, ShaderUniformDataType.Vec4, ShaderSources.MaxPointLights);
+            _pointMask = -1;
             Material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap;
+        }
+
+        /// <summary>
+        /// Lights the next draws by those of the frame's point lights that <paramref name="mask"/> names
+        /// (a bit per light, see <see cref="FrameLighting.PointsReaching"/>): a pixel pays for every light
+        /// in the shader's loop, reaching it or not, so a draw gets only the lights that reach it.
+        /// </summary>
+        public void SetPointLights(FrameLighting f, int mask)
+        {
+            if (mask == _pointMask) return;
+            _pointMask = mask;
+            int n = 0;
+            for (int i = 0; i < f.PointCount; i++)
+            {
+                if ((mask & (1 << i)) == 0) continue;
+                _pointPos[n] = f.PointPosRange[i];
+                _pointCol[n] = f.PointColor[i];
+                n++;
+            }
+            Raylib.SetShaderValue(Shader, _pointCount, n, ShaderUniformDataType.Int);
+            if (n == 0) return;
+            fixed (Vector4* p = _pointPos) Raylib.SetShaderValueV(Shader, _pointPosRange, p, ShaderUniformDataType.Vec4, n);
+            fixed (Vector4* p = _pointCol) Raylib.SetShaderValueV(Shader, _pointColor, p, ShaderUniformDataType.Vec4, n);
         }
 
         /// <summary>Per-draw surface values: texture, colour, UV scale, emission, gloss, unlit, alpha factor.</summary>
@@ -145,4 +171,17 @@ internal sealed class FrameLighting
     public int PointCount;
     public readonly Vector4[] PointPosRange = new Vector4[ShaderSources.MaxPointLights];
     public readonly Vector4[] PointColor = new Vector4[ShaderSources.MaxPointLights];
+
+    /// <summary>The point lights whose reach touches the sphere (GL space), a bit per light.</summary>
+    public int PointsReaching(Vector3 center, float radius)
+    {
+        int mask = 0;
+        for (int i = 0; i < PointCount; i++)
+        {
+            var pr = PointPosRange[i];
+            float reach = pr.W + radius;
+            if (Vector3.DistanceSquared(new Vector3(pr.X, pr.Y, pr.Z), center) < reach * reach) mask |= 1 << i;
+        }
+        return mask;
+    }
 }

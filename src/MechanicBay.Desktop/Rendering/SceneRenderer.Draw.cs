@@ -42,7 +42,13 @@ public sealed partial class SceneRenderer
                 if (shadowPass) DrawInstanced(first.Gpu, _shadow.MaterialInstanced, n);
                 else
                 {
-                    UseSurface(_lit.Instanced, material);
+                    int lights = 0;
+                    for (int k = i; k < end; k++)
+                    {
+                        ref var it = ref _items[_opaque[k]];
+                        if (InPass(ref it, pass) && !it.Mirrored) lights |= _lighting.PointsReaching(it.Center, it.Radius);
+                    }
+                    UseSurface(_lit.Instanced, material, lights);
                     DrawInstanced(first.Gpu, _lit.Instanced.Material, n);
                 }
                 if (!shadowPass) Stats.Instanced += n;
@@ -78,7 +84,7 @@ public sealed partial class SceneRenderer
             return;
         }
         var variant = _lit.For(it.Material);
-        UseSurface(variant, it.Material);
+        UseSurface(variant, it.Material, _lighting.PointsReaching(it.Center, it.Radius));
         DrawGpu(it.Gpu, variant.Material, it.Model, it.Mirrored, it.Material.DoubleSided);
     }
 
@@ -95,7 +101,7 @@ public sealed partial class SceneRenderer
                 begun = true;
             }
             var variant = _lit.For(it.Material);
-            UseSurface(variant, it.Material);
+            UseSurface(variant, it.Material, _lighting.PointsReaching(it.Center, it.Radius));
             DrawGpu(it.Gpu, variant.Material, it.Model, it.Mirrored, it.Material.DoubleSided);
         }
         if (begun) Raylib.EndBlendMode();
@@ -134,8 +140,10 @@ public sealed partial class SceneRenderer
         }
     }
 
-    private void UseSurface(LitShader.Variant variant, GameMaterial material)
+    /// <summary>Sets the variant's surface values for <paramref name="material"/> and the point lights (<paramref name="lights"/>) of the next draw.</summary>
+    private void UseSurface(LitShader.Variant variant, GameMaterial material, int lights)
     {
+        if (!material.Unlit) variant.SetPointLights(_lighting, lights);
         if (ReferenceEquals(material, _lastMaterial) && ReferenceEquals(variant, _lastVariant) && material.PulseRate <= 0f) return;
         _lastMaterial = material;
         _lastVariant = variant;

@@ -174,9 +174,10 @@ public sealed partial class SceneRenderer : IDisposable
         {
             var b = statics[_staticOrder[k] >> 16];
             var cell = b.Cells[_staticOrder[k] & 0xFFFF];
-            if (b.Dirty || !_viewFrustum.Intersects(GlSpace.Point(cell.Center), cell.Radius) || !_room.MayShow(cell.Min, cell.Max)) continue;
+            var center = GlSpace.Point(cell.Center);
+            if (b.Dirty || !_viewFrustum.Intersects(center, cell.Radius) || !_room.MayShow(cell.Min, cell.Max)) continue;
             var variant = _lit.For(b.Material);
-            UseSurface(variant, b.Material);
+            UseSurface(variant, b.Material, _lighting.PointsReaching(center, cell.Radius));
             DrawGpu(cell.Gpu, variant.Material, GlSpace.Mirror, mirrored: false, b.Material.DoubleSided);
         }
 

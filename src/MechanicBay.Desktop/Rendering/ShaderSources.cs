@@ -60,8 +60,8 @@ internal static class ShaderSources
     /// <summary>
     /// The lit surface. Kept lean because under software GL the cost is per pixel: colours go to
     /// linear light and back with gamma 2 (a square and a square root), the texture is read only
-    /// when the material has one, the key light's shadow takes four taps, point lights add diffuse
-    /// light only.
+    /// when the material has one, the key light's shadow takes one filtered tap (four where the GL
+    /// cannot compare depths itself), point lights add diffuse light only.
     /// </summary>
     public const string LitFragment = LitFragmentHeader + "\n" + LitFragmentBody;
 
@@ -138,20 +138,17 @@ internal static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float z = p.z - 0.0005;
         #ifdef HARDWARE_PCF
-            // Each lookup is already a bilinear blend of four comparisons.
-            float o = shadowTexel;
-            float s = texture(shadowMap, vec3(p.xy + vec2(-o, -o), z));
-            s += texture(shadowMap, vec3(p.xy + vec2( o, -o), z));
-            s += texture(shadowMap, vec3(p.xy + vec2(-o,  o), z));
-            s += texture(shadowMap, vec3(p.xy + vec2( o,  o), z));
+            // One lookup is already a bilinear blend of four comparisons: with the edge smoothing
+            // after it, nearly as soft an edge as four of them gave, for a quarter of the cost.
+            return texture(shadowMap, vec3(p.xy, z));
         #else
             float o = shadowTexel * 0.7;
             float s = step(z, texture(shadowMap, p.xy + vec2(-o, -o)).r);
             s += step(z, texture(shadowMap, p.xy + vec2( o, -o)).r);
             s += step(z, texture(shadowMap, p.xy + vec2(-o,  o)).r);
             s += step(z, texture(shadowMap, p.xy + vec2( o,  o)).r);
-        #endif
             return s * 0.25;
+        #endif
         }
 
         void main()

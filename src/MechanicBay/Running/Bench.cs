@@ -86,7 +86,13 @@ public static class Bench
         double first = SinceProcessStart();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench: start (window): process start to window open {opened:0} ms, to first drawn frame of scene '{engine.ActiveScene?.Name}' {first:0} ms"));
-        Skip(engine, options, unloads);
+        int skipped = Skip(engine, options, unloads);
+        // Frames of game time so far: with --screenshot, the frame at --at seconds of game time is
+        // saved (at fixed steps and a seeded player, the same picture on every run and build) and
+        // left out of the figures.
+        long gameFrames = 1 + skipped;
+        int shotFrame = options.ScreenshotPath is null ? -1 : (int)Math.Max(0, Math.Ceiling(options.ScreenshotAt / Dt - 1e-9) - gameFrames - WarmUpFrames);
+        bool shotSaved = false;
         for (int i = 1; i < WarmUpFrames && !host.ShouldClose; i++) host.RunFrame(Dt);
         var all = new ViewFigures("all", frames);
         var byView = new ViewFigures[ViewClassifier.ViewCount];
@@ -101,6 +107,15 @@ public static class Bench
         {
             if (player is not null && player.Finished && ++afterPlay > AfterPlayFrames) break;
             bool profiled = i % ProfileEvery == ProfileEvery - 1;
+            bool shot = i == shotFrame || (shotFrame >= 0 && !shotSaved && (i == frames - 1 || (player is not null && player.Finished && afterPlay == AfterPlayFrames)));
+            if (shot)
+            {
+                renderer.RequestScreenshot(options.ScreenshotPath!, (path, ok) => output.WriteLine(ok
+                    ? string.Create(CultureInfo.InvariantCulture, $"bench: screenshot saved to {Path.GetFullPath(path)} at {(gameFrames + WarmUpFrames + i) * Dt:0.00} s of game time")
+                    : $"bench: the screenshot could not be written to {path}"));
+                shotSaved = true;
+                profiled = false;
+            }
             profile.Enabled = profiled;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long c0 = ThreadClock.Ticks();
@@ -124,7 +139,7 @@ public static class Bench
                 target.AddPhases(profile);
                 if (isPlaying) playing.AddPhases(profile);
             }
-            else
+            else if (!shot)
             {
                 all.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, cpu, renderer.Stats, uploaded);
                 target.Add(t1 - t0, b1 - b0, t2 - t1, b2 - b1, cpu, renderer.Stats, uploaded);
@@ -163,10 +178,12 @@ public static class Bench
     }
 
     /// <summary>Runs <c>--bench-skip</c> seconds of game time without drawing (the autoplayer plays on meanwhile).</summary>
-    private static void Skip(MechanicBay.Platform.Core.Engine engine, GameOptions options, MechanicBay.Platform.Core.IFrameRenderer? unloads)
+    private static int Skip(MechanicBay.Platform.Core.Engine engine, GameOptions options, MechanicBay.Platform.Core.IFrameRenderer? unloads)
     {
         int frames = (int)Math.Ceiling(options.BenchSkipSeconds / Dt - 1e-9);
-        for (int i = 0; i < frames && !engine.QuitRequested; i++) engine.RunFrame(Dt, unloads);
+        int run = 0;
+        for (; run < frames && !engine.QuitRequested; run++) engine.RunFrame(Dt, unloads);
+        return run;
     }
 
     /// <summary>
