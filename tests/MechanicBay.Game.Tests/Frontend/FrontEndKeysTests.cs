@@ -91,6 +91,10 @@ public sealed class FrontEndKeysTests
         Assert.True(Keys() == "D-pad A B", $"after a pad button: {Keys()}");
         menu.Tap(Key.Up);
         Assert.True(Keys() == "Arrows Enter Esc", $"and back on the keyboard: {Keys()}");
+        // A binding changed on the controls page shows at the next frame, with no device change.
+        menu.Engine.Input.Map.SetBinding(InputActions.Confirm, 0, InputBinding.Of(Key.Space));
+        menu.Frames();
+        Assert.True(Keys() == "Arrows Space Esc", $"after Confirm moved to Space: {Keys()}");
         var row = hints.RequireComponent<MenuPrompts>();
         Assert.True(row.Showing, "the main menu's hints show while it is in front");
         menu.Click(menu.Refs.MainPanel.About);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MechanicBay.Content.Ui;
+using MechanicBay.Game.Hud;
 using MechanicBay.Platform.Input;
 using MechanicBay.Platform.Scenes;
 using MechanicBay.Platform.UI;
@@ -10,10 +11,11 @@ namespace MechanicBay.Content.Scenes.MainMenu;
 /// <summary>
 /// A row of small key-cap hints ("Enter  Select   Esc  Back") at the foot of a screen or dialog. Each
 /// hint shows the key or pad button its action is bound to on the device used last, and the row is laid
-/// out again when the player switches between keyboard and pad (never in other frames). Only the row
-/// of the screen or dialog that holds the keys shows, so a dialog's hints replace the screen's.
+/// out again when the player switches between keyboard and pad or changes a binding (never in other
+/// frames). Only the row of the screen or dialog that holds the keys shows, so a dialog's hints
+/// replace the screen's.
 /// </summary>
-public sealed class MenuPrompts : Component
+public sealed class MenuPrompts : BindingDisplay
 {
     /// <summary>The hint for moving the focus: "Arrows" on the keyboard, "D-pad" on a pad.</summary>
     public const string Navigate = "*Navigate";
@@ -27,12 +29,8 @@ public sealed class MenuPrompts : Component
     private TextLabel[] _capTexts = [];
     private UiRect[] _captions = [];
     private int[] _captionLengths = [];
-    private InputDevice? _device;
     private FocusScope? _scope;
     private UiRect? _rect;
-
-    /// <summary>The device the hints were last laid out for (null before the first frame).</summary>
-    public InputDevice? ShownFor => _device;
 
     /// <summary>Builds the row under <paramref name="parent"/>: one hint per (action, caption), centred on <paramref name="position"/>.</summary>
     public static MenuPrompts Build(SceneObject parent, string name, Vector2 anchor, Vector2 position, params (string Action, string Caption)[] hints)
@@ -74,13 +72,13 @@ public sealed class MenuPrompts : Component
     {
         _scope = Owner.FindScope();
         _rect = RectOf(Owner);
-        Refresh(force: true);
+        Redraw();
         ShowIfInFront();
     }
 
     protected override void OnFrame()
     {
-        Refresh(force: false);
+        base.OnFrame();
         ShowIfInFront();
     }
 
@@ -94,13 +92,11 @@ public sealed class MenuPrompts : Component
         _rect.Alpha = front ? 1f : 0f;
     }
 
-    private void Refresh(bool force)
+    protected override void Redraw()
     {
         if (Owner.Scene.Engine is null) return;
-        var device = Input.LastDevice;
-        if (!force && _device == device) return;
-        _device = device;
-        bool pad = device == InputDevice.Pad;
+        Dirty = false;
+        bool pad = Input.LastDevice == InputDevice.Pad;
         float total = 0f;
         int shown = 0;
         for (int i = 0; i < _actions.Length; i++)
