@@ -1,6 +1,5 @@
 using System.Numerics;
 using MechanicBay.Content.Scenes.Drive;
-using MechanicBay.Platform.UI;
 using MechanicBay.Platform.Vehicles;
 
 namespace MechanicBay.Autoplay;
@@ -19,14 +18,14 @@ internal sealed class ArrowDriver
     /// <summary>The arrow may point this far (degrees) off the nose before a steering button is pressed.</summary>
     public const float Deadband = 4f;
 
-    private readonly Fingers _fingers;
+    private readonly TouchHands _hands;
     private CarController? _car;
     private DrivingControls? _controls;
     private NextGateArrow? _arrow;
 
     public ArrowDriver(Fingers fingers, float cruiseSpeed = DefaultCruise)
     {
-        _fingers = fingers;
+        _hands = new TouchHands(fingers);
         CruiseSpeed = cruiseSpeed;
     }
 
@@ -45,10 +44,7 @@ internal sealed class ArrowDriver
 
     public void End()
     {
-        _fingers.Lift(Fingers.Throttle);
-        _fingers.Lift(Fingers.Brake);
-        _fingers.Lift(Fingers.SteerLeft);
-        _fingers.Lift(Fingers.SteerRight);
+        _hands.ReleaseDrive();
         _car = null;
         _controls = null;
         _arrow = null;
@@ -63,29 +59,14 @@ internal sealed class ArrowDriver
         if (car is null || controls is null || arrow is null) return;
         if (!arrow.Showing)
         {
-            Press(Fingers.Throttle, controls.ThrottleButton, false);
-            Press(Fingers.SteerLeft, controls.LeftButton, false);
-            Press(Fingers.SteerRight, controls.RightButton, false);
-            Press(Fingers.Brake, controls.BrakeButton, true);
+            _hands.Drive(controls, throttle: false, brake: true, left: false, right: false);
             return;
         }
         var nose = Walker.Flat(car.Transform.Forward);
         var way = Walker.Flat(arrow.Heading);
         ArrowAngle = Driver.SignedAngle(nose, way) * 180f / MathF.PI;
-        Press(Fingers.SteerRight, controls.RightButton, ArrowAngle > Deadband);
-        Press(Fingers.SteerLeft, controls.LeftButton, ArrowAngle < -Deadband);
         float speed = car.SpeedKmh / 3.6f;
-        Press(Fingers.Throttle, controls.ThrottleButton, speed < CruiseSpeed);
-        Press(Fingers.Brake, controls.BrakeButton, speed > CruiseSpeed + BrakeAbove);
-    }
-
-    private void Press(int finger, UiButton? button, bool on)
-    {
-        if (!on || button is null)
-        {
-            if (_fingers.IsDown(finger)) _fingers.Lift(finger);
-            return;
-        }
-        _fingers.HoldOn(finger, button);
+        _hands.Drive(controls, throttle: speed < CruiseSpeed, brake: speed > CruiseSpeed + BrakeAbove,
+            left: ArrowAngle < -Deadband, right: ArrowAngle > Deadband);
     }
 }

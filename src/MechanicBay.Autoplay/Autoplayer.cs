@@ -142,7 +142,6 @@ public sealed class Autoplayer : IDisposable
         var engine = _engine;
         if (engine?.ActiveScene is null) return;
         _fingers!.Update();
-        if (_hands is not TouchHands) _hands!.Update();
         if (_sceneName == GameScenes.GamePlay) PlayLevel(engine);
         else if (_sceneName == GameScenes.MainMenu && _goingHome) { if (!engine.QuitRequested) _menu!.StepOut(); }
         else if (_sceneName == GameScenes.MainMenu && !Finished) _menu!.Step(_nextLevel);

@@ -17,11 +17,8 @@ namespace MechanicBay.Autoplay;
 /// </summary>
 internal sealed class BindingHands : Hands
 {
-    /// <summary>Frames between two taps, as a person's would be (and so that each release is seen).</summary>
-    public const int TapGapFrames = 6;
-
-    /// <summary>Frames a button must keep its place before it is pressed (it may still be sliding in).</summary>
-    public const int SettleFrames = SettleWatch.Frames;
+    /// <summary>Frames between two taps, as a person's would be (and so that each release is seen): the fingers' gap.</summary>
+    public const int TapGapFrames = Fingers.TapGapFrames;
 
     private readonly Engine _engine;
     private readonly ScriptedInput _input;
@@ -48,9 +45,8 @@ internal sealed class BindingHands : Hands
 
     public override int PressCount => _presses;
 
-    public override bool Busy => _engine.FrameCount < _tappedAt + TapGapFrames;
+    private bool Busy => _engine.FrameCount < _tappedAt + TapGapFrames;
 
-    public override void Update() { }
 
     // ---- Presses -------------------------------------------------------------------------------
 

@@ -39,9 +39,6 @@ internal sealed class Fingers
     /// <summary>Taps done so far (each one reached its button).</summary>
     public int TapCount { get; private set; }
 
-    /// <summary>True while a tap's finger is still down (lifts at the next <see cref="Update"/>).</summary>
-    public bool TapInProgress => _tapLiftPending;
-
     /// <summary>Called once before each frame's decisions: finishes a tap begun in the last frame.</summary>
     public void Update()
     {

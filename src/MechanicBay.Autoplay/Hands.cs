@@ -12,14 +12,8 @@ namespace MechanicBay.Autoplay;
 /// </summary>
 internal abstract class Hands
 {
-    /// <summary>Called once before each frame's decisions (finishes the taps begun in the last frame).</summary>
-    public abstract void Update();
-
     /// <summary>Presses and lets go of the button once, when it can be pressed; true when the press went in this frame.</summary>
     public abstract bool Press(UiButton button);
-
-    /// <summary>True while a press begun by <see cref="Press"/> is still going on (the next one waits).</summary>
-    public abstract bool Busy { get; }
 
     /// <summary>Holds the button down (the action button until its bar is full); false while it cannot be held yet.</summary>
     public abstract bool Hold(UiButton button);

@@ -25,22 +25,22 @@ internal sealed class HudTour
     public const float Frame = 1f / 60f;
 
     /// <summary>One scene load of the tour: the level it plays and the stops it makes, in order.</summary>
-    public sealed record Part(string Name, int Level, IReadOnlyList<string> Stops);
+    public sealed record Leg(string Name, int Level, IReadOnlyList<string> Stops);
 
     /// <summary>Level 2 has every job kind that moves the HUD (repairs, stickers, a test drive); level 1 ends in the bay.</summary>
-    public static readonly IReadOnlyList<Part> Parts = new[]
+    public static readonly IReadOnlyList<Leg> Legs = new[]
     {
-        new Part("play", 2, new[]
+        new Leg("play", 2, new[]
         {
             "loading", "objective", "walking", "callouts", "hint", "settings", "store", "shelf", "shelf-held",
             "repairing", "alert-task", "alert-wrong-tool", "pause", "countdown", "drive", "complete-drive",
         }),
-        new Part("workshop", 1, new[] { "complete", "complete-later" }),
-        new Part("failed", 1, new[] { "failed" }),
+        new Leg("workshop", 1, new[] { "complete", "complete-later" }),
+        new Leg("failed", 1, new[] { "failed" }),
     };
 
-    /// <summary>Every stop of every part, in tour order.</summary>
-    public static IEnumerable<string> AllStops => Parts.SelectMany(p => p.Stops);
+    /// <summary>Every stop of every leg, in tour order.</summary>
+    public static IEnumerable<string> AllStops => Legs.SelectMany(p => p.Stops);
 
     private readonly Engine _engine;
     private readonly ScriptedInput _input;
@@ -58,16 +58,16 @@ internal sealed class HudTour
     private LevelHandler Level => Scene.FindFirst<LevelHandler>() ?? throw new InvalidOperationException("no level sequencer in the scene");
     private uiHandler Hud => Scene.FindFirst<uiHandler>() ?? throw new InvalidOperationException("no HUD controller in the scene");
 
-    /// <summary>Plays <paramref name="part"/> from a freshly loaded gameplay scene, calling <paramref name="stop"/> at each of its stops.</summary>
-    public void Run(Part part, Action<string> stop)
+    /// <summary>Plays <paramref name="leg"/> from a freshly loaded gameplay scene, calling <paramref name="stop"/> at each of its stops.</summary>
+    public void Run(Leg leg, Action<string> stop)
     {
         if (Scene.Name != GameScenes.GamePlay) throw new InvalidOperationException($"the tour starts in {GameScenes.GamePlay}, not {Scene.Name}");
-        switch (part.Name)
+        switch (leg.Name)
         {
             case "play": Play(stop); break;
             case "workshop": Workshop(stop); break;
             case "failed": Failed(stop); break;
-            default: throw new ArgumentException($"no tour part named '{part.Name}'", nameof(part));
+            default: throw new ArgumentException($"no tour leg named '{leg.Name}'", nameof(leg));
         }
     }
 
@@ -142,12 +142,13 @@ internal sealed class HudTour
         Seconds(4.5);
 
         Click(Button("showPauseDialogue"));
-        RealSeconds(1.0);
+        // The pause's own countdown runs in real time; frames here are of fixed length at any time scale.
+        Seconds(1.0);
         stop("pause");
         Click(Button("resumeButtonClicked"));
-        RealSeconds(1.4);
+        Seconds(1.4);
         stop("countdown");
-        RealSeconds(2.5);
+        Seconds(2.5);
         Until(() => Hud.startTimer, 60 * 5, "play resumes after the countdown");
 
         // On to the test drive: the jobs before it are done.
@@ -304,9 +305,6 @@ internal sealed class HudTour
     }
 
     private void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds / Frame));
-
-    /// <summary>Seconds of real time at whatever time scale stands (the pause's own countdown runs in real time).</summary>
-    private void RealSeconds(double seconds) => Seconds(seconds);
 
     private void Until(Func<bool> condition, int maxFrames, string what)
     {

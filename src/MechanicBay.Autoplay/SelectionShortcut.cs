@@ -33,9 +33,6 @@ public sealed class SelectionShortcut : IDisposable
         _level = level;
     }
 
-    /// <summary>True once the level asked for has been started through its button.</summary>
-    public bool LevelStarted => _levelStarted;
-
     /// <summary>Call before the first scene loads (or at any time after).</summary>
     public void Attach(Engine engine)
     {

@@ -11,13 +11,7 @@ internal sealed class TouchHands : Hands
 
     public TouchHands(Fingers fingers) => _fingers = fingers;
 
-    public Fingers Fingers => _fingers;
-
-    public override void Update() => _fingers.Update();
-
     public override bool Press(UiButton button) => _fingers.TryTap(button);
-
-    public override bool Busy => _fingers.TapInProgress;
 
     public override bool Hold(UiButton button) => _fingers.HoldOn(Fingers.Hold, button);
 

@@ -96,15 +96,6 @@ public sealed class ActionMap
         Changed?.Invoke();
     }
 
-    /// <summary>Gives one action its default bindings again.</summary>
-    public void ResetAction(string action)
-    {
-        int i = Require(action);
-        if (!SetDefaults(i)) return;
-        RebuildBoundKeys();
-        Changed?.Invoke();
-    }
-
     /// <summary>Gives every action its default bindings again (the settings stay).</summary>
     public void ResetToDefaults()
     {

@@ -254,7 +254,6 @@ public sealed class InputState
     public bool GetMouseButtonDown(int button) =>
         (uint)button < 3 && (_current.MouseButtonsPressed[button] || (_current.MouseButtons[button] && !_previous.MouseButtons[button]));
 
-    public bool GetMouseButtonUp(int button) => (uint)button < 3 && !_current.MouseButtons[button] && (_previous.MouseButtons[button] || _current.MouseButtonsPressed[button]);
 
     /// <summary>A key or pad button went down this frame (see <see cref="InputFrame.AnyKeyOrButtonPressed"/>).</summary>
     public bool AnyKeyOrButtonDown => _current.AnyKeyOrButtonPressed;

@@ -21,8 +21,6 @@ public sealed class HostUtilityRegistry : IHostUtility
 
     public IReadOnlyList<HostCall> Calls => _calls;
 
-    public IReadOnlyCollection<string> ClassNames => _classes.Keys;
-
     public event Action? ExitDialogRequested;
 
     public void Register(IHostClass hostClass)
@@ -31,8 +29,6 @@ public sealed class HostUtilityRegistry : IHostUtility
         if (!_classes.TryAdd(hostClass.ClassName, hostClass))
             throw new ArgumentException($"a host class named '{hostClass.ClassName}' is registered already", nameof(hostClass));
     }
-
-    public bool Knows(string? className) => className is not null && _classes.ContainsKey(className);
 
     public bool CallStatic(string className, string methodName)
     {

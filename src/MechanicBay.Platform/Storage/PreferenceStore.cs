@@ -130,18 +130,6 @@ public sealed class PreferenceStore
         if (changed) ScheduleWrite();
     }
 
-    /// <summary>The range declared for an int key, if any.</summary>
-    public PreferenceRange? IntRange(string key)
-    {
-        lock (_gate) return _intRanges.TryGetValue(key, out var r) ? r : null;
-    }
-
-    /// <summary>The range declared for a float key, if any.</summary>
-    public PreferenceRange? FloatRange(string key)
-    {
-        lock (_gate) return _floatRanges.TryGetValue(key, out var r) ? r : null;
-    }
-
     public void SetInt(string key, int value)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);

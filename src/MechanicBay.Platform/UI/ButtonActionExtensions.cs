@@ -13,9 +13,6 @@ public static class ButtonActionExtensions
         return binding;
     }
 
-    /// <summary>The action bound to this button, or null.</summary>
-    public static string? BoundAction(this UiButton button) => button.Owner.GetComponent<ButtonAction>()?.Action;
-
     /// <summary>The nearest scope at or above the object whose keys and pad move between its buttons, or null.</summary>
     public static FocusScope? FindScope(this SceneObject obj)
     {

@@ -19,9 +19,6 @@ public sealed partial class UiSystem
 
     private void ClearButtonActions() => _buttonActions.Clear();
 
-    /// <summary>The buttons bound to actions that can be pressed now (for tools and tests).</summary>
-    public int ButtonActionCount => _buttonActions.Count;
-
     /// <summary>Lets go of held buttons whose action was let go (or, toggled, pressed again).</summary>
     private void ReleaseButtonActions(Scene scene, InputState input)
     {

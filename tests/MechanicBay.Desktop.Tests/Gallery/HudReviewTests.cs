@@ -35,13 +35,13 @@ public sealed class HudReviewTests
         var written = new List<string>();
         try
         {
-            foreach (var part in HudTour.Parts)
+            foreach (var leg in HudTour.Legs)
             {
                 MyGameConstants.ResetAll();
-                MyGameConstants.currentLevel = part.Level;
+                MyGameConstants.currentLevel = leg.Level;
                 // A fresh data folder each time: the first-play prompts run, no best result is kept yet.
                 var engine = new Engine(GameSetup.BuildCatalog(new GameOptions()),
-                    new EngineOptions { Seed = 3, RethrowComponentErrors = true, ScreenWidth = Sizes[0].Width, ScreenHeight = Sizes[0].Height, DataDirectory = dataDir + "-" + part.Name });
+                    new EngineOptions { Seed = 3, RethrowComponentErrors = true, ScreenWidth = Sizes[0].Width, ScreenHeight = Sizes[0].Height, DataDirectory = dataDir + "-" + leg.Name });
                 var host = DesktopHost.Open(engine, new WindowOptions { Width = Sizes[0].Width, Height = Sizes[0].Height, Hidden = true, Audio = false, VSync = false });
                 try
                 {
@@ -51,7 +51,7 @@ public sealed class HudReviewTests
                     host.RunFrame(Frame);
                     // Undrawn frames between the stops keep the tour quick; each stop is drawn at every size.
                     var tour = new HudTour(engine, input, () => engine.RunFrame(Frame));
-                    tour.Run(part, stop =>
+                    tour.Run(leg, stop =>
                     {
                         foreach (var (w, h) in Sizes)
                         {
@@ -77,8 +77,8 @@ public sealed class HudReviewTests
         }
         finally
         {
-            foreach (var part in HudTour.Parts)
-                if (Directory.Exists(dataDir + "-" + part.Name)) Directory.Delete(dataDir + "-" + part.Name, true);
+            foreach (var leg in HudTour.Legs)
+                if (Directory.Exists(dataDir + "-" + leg.Name)) Directory.Delete(dataDir + "-" + leg.Name, true);
         }
         int expected = HudTour.AllStops.Count() * Sizes.Length;
         Assert.True(written.Count == expected, $"one screenshot per state and size, {expected}, were written: {written.Count}");

@@ -51,14 +51,14 @@ public sealed class HudLayoutTests
         }
     }
 
-    /// <summary>The level played by the tour's first part: level 2 (four jobs, a drive) and level 14 (ten jobs, the longest checklist).</summary>
+    /// <summary>The level played by the tour's first leg: level 2 (four jobs, a drive) and level 14 (ten jobs, the longest checklist).</summary>
     private static List<Finding> Tour(int playLevel)
     {
         var findings = new List<Finding>();
-        foreach (var part in HudTour.Parts)
+        foreach (var leg in HudTour.Legs)
         {
             MyGameConstants.ResetAll();
-            int level = part.Name == "play" ? playLevel : part.Level;
+            int level = leg.Name == "play" ? playLevel : leg.Level;
             MyGameConstants.currentLevel = level;
             using var engine = new Engine(GameScenes.Create(), new EngineOptions
             {
@@ -67,7 +67,7 @@ public sealed class HudLayoutTests
             var input = new ScriptedInput();
             engine.Input.Source = input;
             engine.LoadScene(GameScenes.GamePlay);
-            new HudTour(engine, input, () => engine.RunFrame(HudTour.Frame)).Run(part with { Level = level }, stop =>
+            new HudTour(engine, input, () => engine.RunFrame(HudTour.Frame)).Run(leg with { Level = level }, stop =>
             {
                 foreach (var (w, h) in Windows)
                 {
