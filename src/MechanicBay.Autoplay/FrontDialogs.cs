@@ -42,10 +42,5 @@ internal sealed class FrontDialogs
     }
 
     // "Yes" and "No" are common names: only the consent component's own methods count.
-    private static bool IsConsent(UiButton button)
-    {
-        for (var o = button.Owner; o is not null; o = o.Parent)
-            if (o.GetComponent<MechanicBay.Game.Services.ConsentScript>() is not null) return true;
-        return false;
-    }
+    private static bool IsConsent(UiButton button) => button.Owner.GetComponentInParent<MechanicBay.Game.Services.ConsentScript>() is not null;
 }

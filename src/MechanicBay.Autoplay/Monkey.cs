@@ -24,7 +24,7 @@ public sealed class Monkey : IDisposable
 
     private readonly Random _random;
     private readonly string _firstScene;
-    private readonly List<UiButton> _buttons = new();
+    private readonly SceneButtons _buttons = new();
     private readonly List<UiButton> _onScreen = new();
     private readonly Dictionary<string, int> _loads = new(StringComparer.Ordinal);
     private readonly Gesture[] _fingers = { new(FirstFinger), new(SecondFinger) };
@@ -92,14 +92,7 @@ public sealed class Monkey : IDisposable
         _loads[scene.Name] = _loads.GetValueOrDefault(scene.Name) + 1;
         // A finger down across a scene change would be a new press in the new scene; lift them all.
         foreach (var f in _fingers) f.Lift(Input);
-        _buttons.Clear();
-        var objects = scene.AllObjects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var comps = objects[i].Components;
-            for (int c = 0; c < comps.Count; c++)
-                if (comps[c] is UiButton b) _buttons.Add(b);
-        }
+        _buttons.Collect(scene);
     }
 
     private void OnFrameEnded()
@@ -165,9 +158,9 @@ public sealed class Monkey : IDisposable
     {
         at = default;
         _onScreen.Clear();
-        for (int i = 0; i < _buttons.Count; i++)
+        for (int i = 0; i < _buttons.All.Count; i++)
         {
-            var b = _buttons[i];
+            var b = _buttons.All[i];
             if (b.IsActiveAndEnabled && b.Interactable) _onScreen.Add(b);
         }
         // A few tries: the button drawn may be covered by a dialog or off the screen.

@@ -33,9 +33,6 @@ public static unsafe class GlfwMouseHook
     /// <summary>Why the hook is not in place, or null.</summary>
     public static string? Problem { get; private set; }
 
-    /// <summary>Events lost because more than <see cref="Capacity"/> came between two frames.</summary>
-    public static int Dropped { get; private set; }
-
     private static readonly string[] Wanted =
     [
         "InitWindow", "glfwSetMouseButtonCallback", "MouseButtonCallback",
@@ -160,8 +157,8 @@ public static unsafe class GlfwMouseHook
         {
             if ((uint)button < 3)
             {
+                // More than the queue holds between two frames: the rest are lost, as the sampled mouse would lose them.
                 if (_count < Capacity) Queue[_count++] = new MouseButtonEvent(button, action == GlfwPress, Raylib.GetMousePosition());
-                else Dropped++;
             }
         }
         catch

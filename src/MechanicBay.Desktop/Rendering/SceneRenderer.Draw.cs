@@ -33,21 +33,18 @@ public sealed partial class SceneRenderer
             if (members >= InstanceThreshold && !material.DoubleSided)
             {
                 if (_instances.Length < members) Array.Resize(ref _instances, Math.Max(members, _instances.Length * 2));
-                int n = 0;
+                int n = 0, lights = 0;
                 for (int k = i; k < end; k++)
                 {
                     ref var it = ref _items[_opaque[k]];
-                    if (InPass(ref it, pass) && !it.Mirrored) _instances[n++] = GlSpace.ToRaylib(it.Model);
+                    if (!InPass(ref it, pass) || it.Mirrored) continue;
+                    _instances[n++] = GlSpace.ToRaylib(it.Model);
+                    // The run is lit by every point light that reaches one of its members.
+                    if (!shadowPass) lights |= _lighting.PointsReaching(it.Center, it.Radius);
                 }
                 if (shadowPass) DrawInstanced(first.Gpu, _shadow.MaterialInstanced, n);
                 else
                 {
-                    int lights = 0;
-                    for (int k = i; k < end; k++)
-                    {
-                        ref var it = ref _items[_opaque[k]];
-                        if (InPass(ref it, pass) && !it.Mirrored) lights |= _lighting.PointsReaching(it.Center, it.Radius);
-                    }
                     UseSurface(_lit.Instanced, material, lights);
                     DrawInstanced(first.Gpu, _lit.Instanced.Material, n);
                 }

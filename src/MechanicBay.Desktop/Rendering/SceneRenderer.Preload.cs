@@ -20,10 +20,6 @@ public sealed partial class SceneRenderer
     /// <summary>Whether everything the current scene can show has been uploaded (see <see cref="Preload"/>).</summary>
     public bool Preloaded => _preloaded;
 
-    /// <summary>Meshes and textures the current scene can show, found by the last preload.</summary>
-    public int PreloadMeshCount => _assets.Meshes.Count;
-    public int PreloadTextureCount => _assets.Textures.Count;
-
     /// <summary>
     /// Does up to <paramref name="budgetMs"/> of the scene's loading-time work; true once all of it is
     /// done. The first call for a scene finds its assets and starts painting its generated textures on

@@ -13,13 +13,11 @@ namespace MechanicBay.Game.Frontend;
 /// action button, and the reset to the default bindings. Every button plays the click sound; opening
 /// and closing the page add the dialog sound.
 /// </summary>
-public sealed class ControlsSettings : Component
+public sealed class ControlsSettings : Hud.BindingDisplay
 {
     /// <summary>Steps of the sensitivity buttons.</summary>
     public const float SensitivityStep = 0.1f;
 
-    private Action? _onMap;
-    private bool _dirty = true;
     private int _captureRow = -1, _captureSlot = -1;
     private long _captureFrame;
     private bool[,]? _compatible;
@@ -50,8 +48,7 @@ public sealed class ControlsSettings : Component
 
     protected override void OnCreated()
     {
-        _onMap = () => _dirty = true;
-        Input.Map.Changed += _onMap;
+        base.OnCreated();
         sensitivitySlider?.OnChanged(SensitivityMoved);
         for (int r = 0; r < rows.Length; r++)
         {
@@ -67,11 +64,6 @@ public sealed class ControlsSettings : Component
             int tab = t;
             tabs[t].OnClick(() => ShowTab(tab));
         }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_onMap is not null) Input.Map.Changed -= _onMap;
     }
 
     protected override void OnEnabled()
@@ -143,7 +135,7 @@ public sealed class ControlsSettings : Component
 
     protected override void OnFrame()
     {
-        if (_dirty) Refresh();
+        base.OnFrame();
         if (!Capturing || Engine.FrameCount == _captureFrame) return;
         bool pad = _captureSlot >= ActionMap.SlotsPerDevice;
         bool pressed = Input.TryGetBindingWentDown(out var binding);
@@ -212,10 +204,12 @@ public sealed class ControlsSettings : Component
 
     // ---- Showing -------------------------------------------------------------------------------
 
+    protected override void Redraw() => Refresh();
+
     /// <summary>The texts of the boxes, the conflicts and the settings from the map.</summary>
     public void Refresh()
     {
-        _dirty = false;
+        Dirty = false;
         var map = Input.Map;
         for (int r = 0; r < rows.Length; r++)
         {

@@ -3,9 +3,9 @@ using MechanicBay.Platform.Input;
 namespace MechanicBay.Game.Hud;
 
 /// <summary>
-/// A piece of the HUD that shows the bindings of actions on the device used last (a key cap, a prompt
-/// sentence, the key strip). It is marked for dressing again when the device in use or a binding
-/// changes, and dressed at the next frame: never in a steady frame.
+/// A view that shows the bindings of actions on the device used last (a key cap, a prompt sentence,
+/// the key strip, the menu's hints, the controls page). It is marked for dressing again when the
+/// device in use or a binding changes, and dressed at the next frame: never in a steady frame.
 /// </summary>
 public abstract class BindingDisplay : Component
 {

@@ -46,13 +46,6 @@ public sealed class KeyPromptStrip : BindingDisplay
         Dirty = true;
     }
 
-    public void Clear()
-    {
-        if (_prompts.Count == 0) return;
-        _prompts.Clear();
-        Dirty = true;
-    }
-
     /// <summary>The texts on screen, prompt by prompt: "[W] [A] [S] [D] walk   [Space] jump" (tools and tests read it).</summary>
     public string Describe()
     {

@@ -23,7 +23,6 @@ public sealed class CustomerDriveAway : Component
     private Vector3 _start;
     private float _clock, _speed, _moved;
 
-    public bool Leaving => _car is not null;
     public bool Gone { get; private set; }
 
     protected override void OnFrame()

@@ -55,7 +55,7 @@ public static class StoredKeys
     public const string AudioMuteWhileUnfocused = ActionMap.MuteWhileUnfocusedKey;
 
     /// <summary>How many levels keep a best result (level indices 0 to 14).</summary>
-    public const int ResultLevels = 15;
+    public const int ResultLevels = Frontend.startLevel.LevelCount;
 
     /// <summary>The best result of each level, entry i for level index i: "Level.i.Stars" and "Level.i.BestSeconds".</summary>
     private static readonly string[] StarsKeys = ResultKeys("Stars"), BestSecondsKeys = ResultKeys("BestSeconds");

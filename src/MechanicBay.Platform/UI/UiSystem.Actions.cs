@@ -44,10 +44,12 @@ public sealed partial class UiSystem
         {
             var a = _actionScratch[k];
             if (a.IsPressing || !a.IsActiveAndEnabled) continue;
-            bool isInFront = front is not null && a.Owner.FindScope() == front;
-            if (isInFront != inFront) continue;
+            // Whether the action went down is one look; which scope the button is under is a walk up
+            // its parents, so it is asked only of the few whose action did.
             int i = Resolve(input, a);
             if (!input.WentDown(i)) continue;
+            bool isInFront = front is not null && a.Owner.FindScope() == front;
+            if (isInFront != inFront) continue;
             var button = a.Button;
             if (button is null || !button.IsActiveAndEnabled || !button.Interactable || !Reaches(scene, button)) continue;
             input.Consume(i);

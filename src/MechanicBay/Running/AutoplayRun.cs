@@ -88,7 +88,7 @@ public static class AutoplayRun
     {
         long limit = HeadlessRunner.FrameLimit(options);
         int levels = options.LastLevel is int last ? last - (options.Level ?? 0) + 1 : 1;
-        return limit >= 0 ? limit : (long)Math.Ceiling(levels * DefaultSeconds / HeadlessRunner.FrameSeconds - 1e-9);
+        return limit >= 0 ? limit : HeadlessRunner.FramesFor(levels * DefaultSeconds);
     }
 
     private static string Describe(AutoplayOutcome outcome) => outcome switch

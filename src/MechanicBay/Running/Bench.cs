@@ -91,7 +91,7 @@ public static class Bench
         // saved (at fixed steps and a seeded player, the same picture on every run and build) and
         // left out of the figures.
         long gameFrames = 1 + skipped;
-        int shotFrame = options.ScreenshotPath is null ? -1 : (int)Math.Max(0, Math.Ceiling(options.ScreenshotAt / Dt - 1e-9) - gameFrames - WarmUpFrames);
+        int shotFrame = options.ScreenshotPath is null ? -1 : (int)Math.Max(0, HeadlessRunner.FramesFor(options.ScreenshotAt) - gameFrames - WarmUpFrames);
         bool shotSaved = false;
         for (int i = 1; i < WarmUpFrames && !host.ShouldClose; i++) host.RunFrame(Dt);
         var all = new ViewFigures("all", frames);
@@ -180,7 +180,7 @@ public static class Bench
     /// <summary>Runs <c>--bench-skip</c> seconds of game time without drawing (the autoplayer plays on meanwhile).</summary>
     private static int Skip(MechanicBay.Platform.Core.Engine engine, GameOptions options, MechanicBay.Platform.Core.IFrameRenderer? unloads)
     {
-        int frames = (int)Math.Ceiling(options.BenchSkipSeconds / Dt - 1e-9);
+        int frames = (int)HeadlessRunner.FramesFor(options.BenchSkipSeconds);
         int run = 0;
         for (; run < frames && !engine.QuitRequested; run++) engine.RunFrame(Dt, unloads);
         return run;

@@ -34,7 +34,10 @@ public static class HeadlessRunner
     public static long FrameLimit(GameOptions options)
     {
         if (options.Frames is int f) return f;
-        if (options.Seconds is double s) return (long)Math.Ceiling(s / FrameSeconds - 1e-9);
+        if (options.Seconds is double s) return FramesFor(s);
         return -1;
     }
+
+    /// <summary>Whole 1/60 s frames that cover <paramref name="seconds"/> of game time (a hair under a frame's edge does not add one).</summary>
+    public static long FramesFor(double seconds) => (long)Math.Ceiling(seconds / FrameSeconds - 1e-9);
 }

@@ -21,7 +21,7 @@ public static class MonkeyRun
         using var engine = GameRun.CreateEngine(options, options.WindowWidth, options.WindowHeight, window: false);
         using var monkey = Create(options, engine);
         long limit = HeadlessRunner.FrameLimit(options);
-        if (limit < 0) limit = (long)Math.Ceiling(DefaultSeconds / HeadlessRunner.FrameSeconds - 1e-9);
+        if (limit < 0) limit = HeadlessRunner.FramesFor(DefaultSeconds);
         try
         {
             for (long i = 0; i < limit; i++) engine.RunFrame(HeadlessRunner.FrameSeconds);

@@ -106,16 +106,6 @@ public static class Signal
         return Math.Sqrt(sum / buffer.Length);
     }
 
-    /// <summary>Scales every channel by one gain so the loudest sample sits at <paramref name="peakDb"/>.</summary>
-    public static void NormalisePeak(float[][] channels, double peakDb)
-    {
-        float peak = 0;
-        foreach (var c in channels) peak = Math.Max(peak, Peak(c));
-        if (peak <= 0) throw new InvalidOperationException("cannot normalise silence");
-        float gain = (float)(Env.DbToGain(peakDb) / peak);
-        foreach (var c in channels) Scale(c, gain);
-    }
-
     /// <summary>Soft saturation that keeps small signals linear.</summary>
     public static double Saturate(double x, double drive) => Math.Tanh(x * drive) / Math.Tanh(drive);
 

@@ -127,15 +127,13 @@ public sealed class HudRefs
     /// <summary>The Controls page opened from the settings dialog.</summary>
     public required SceneObject ControlsPage { get; init; }
 
-    /// <summary>
-    /// Gives the HUD controller (and the settings and the shop) the scene's level sequencer and sound
-    /// manager, and the sequencer the HUD parts it addresses directly (the controller itself and the two control groups it swaps).
-    /// </summary>
-    /// <summary>The drive's gate count under the timer, and the checklist's line for the test drive.</summary>
+    /// <summary>The drive's gate count under the timer.</summary>
     public GateCounter? GateCounter { get; init; }
 
     /// <summary>The box under the timer kept free for the workshop's hint text (the hint drawer's <c>slot</c>).</summary>
     public UiRect? HintSlot { get; init; }
+
+    /// <summary>The checklist's line for the test drive.</summary>
     public DriveObjectiveLine? DriveObjective { get; init; }
 
     /// <summary>The cue beside the checklist for the shelf's pointer behind it; the scene gives it the pointer, the camera and what it must not cover.</summary>
@@ -144,6 +142,11 @@ public sealed class HudRefs
     /// <summary>What the level's stars count (the wrong-tool tries); the markers add to it.</summary>
     public LevelTally Tally => Root.RequireComponent<LevelTally>();
 
+    /// <summary>
+    /// Gives the HUD controller (and the settings and the shop) the scene's level sequencer and sound
+    /// manager, and the sequencer the HUD parts it addresses directly (the controller itself and the
+    /// two control groups it swaps).
+    /// </summary>
     public void Connect(LevelHandler levelHandler, soundManagerGamePlay soundManager)
     {
         ArgumentNullException.ThrowIfNull(levelHandler);

@@ -12,10 +12,11 @@ using MechanicBay.Platform.Scenes;
 namespace MechanicBay.Content.Scenes.Splash;
 
 /// <summary>
-/// While the intro plays, builds the content the next scenes share (the car atlases, stickers and
-/// models, the workshop's baked geometry, the mechanics' meshes and skins, the tools, the badge, the
-/// icons and the menu's pictures) on one low-priority worker thread, once per
-/// process: otherwise the menu would take about two seconds to appear after the intro. Each piece is
+/// While the intro plays, builds the content the next scenes share (the car models, the workshop's
+/// baked geometry, the mechanics' meshes, the tools and the menu's pictures; the generated textures
+/// only get their handles here, and are painted by the renderer's preload under a loading screen or
+/// read from the disk cache) on one low-priority worker thread, once per process: otherwise the menu
+/// would take about two seconds to appear after the intro. Each piece is
 /// built behind its own thread-safe lazy value, so a scene that needs one before it is ready waits
 /// for that piece alone. One thread rather than all cores: under a software rasteriser the
 /// intro's own frames are drawn by the processor too. It starts with the first frame, once the

@@ -31,17 +31,6 @@ public static class CarBodyTextures
     /// <summary>The stained atlas (the level sequencer's stained texture).</summary>
     public static Texture StainedAtlas => StainedLazy.Value;
 
-    /// <summary>
-    /// Builds both atlases, the sticker artwork and every car model on worker threads (about 1.5 s of
-    /// work), so that a scene shown before the workshop (the splash) can hide the cost; anything used
-    /// before it finishes simply waits for its own part.
-    /// </summary>
-    public static Task PreloadAsync() => Task.Run(() => Parallel.Invoke(
-        () => PaintedAtlas.EnsureMade(),
-        () => StainedAtlas.EnsureMade(),
-        () => Parallel.For(0, StickerCatalog.Count, i => StickerTextures.Get(i).EnsureMade()),
-        () => Parallel.For(0, CarCatalog.Count, i => CarModels.Get(i))));
-
     internal static PixelCanvas Build(bool stained)
     {
         var canvas = new PixelCanvas(CarAtlas.Width, CarAtlas.Height, ColorF.Black);

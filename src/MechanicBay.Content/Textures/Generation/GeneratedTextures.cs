@@ -22,14 +22,6 @@ public static class GeneratedTextures
     /// <summary>Where made textures are kept between runs; null keeps none.</summary>
     public static string? CacheDirectory { get; set; }
 
-    /// <summary>How many textures were painted by their generators (not read from the cache) in this process.</summary>
-    public static int Painted => _painted;
-
-    /// <summary>How many textures were read from the cache folder in this process.</summary>
-    public static int ReadFromCache => _read;
-
-    private static int _painted, _read;
-
     /// <summary>A texture painted by <paramref name="paint"/> when first needed, or read from the cache.</summary>
     /// <remarks>With a cache folder, its pixels may be let go once uploaded: they are read back when needed again.</remarks>
     public static Texture Deferred(string name, Func<Texture> paint) =>
@@ -52,13 +44,8 @@ public static class GeneratedTextures
     {
         var dir = CacheDirectory;
         string? path = dir is null ? null : Path.Combine(dir, $"{SafeName(name)}.{GeneratorVersion}.tex");
-        if (path is not null && TryRead(name, path) is { } cached)
-        {
-            Interlocked.Increment(ref _read);
-            return cached;
-        }
+        if (path is not null && TryRead(name, path) is { } cached) return cached;
         var made = paint();
-        Interlocked.Increment(ref _painted);
         if (path is not null && made.Pixels is not null) TryWrite(path, made, SafeName(name));
         return made;
     }

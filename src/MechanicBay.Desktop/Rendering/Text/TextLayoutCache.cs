@@ -40,14 +40,6 @@ public sealed class TextLayoutCache
         return layout;
     }
 
-    /// <summary>Forgets every layout (a font went away).</summary>
-    public void Clear()
-    {
-        _slots.Clear();
-        Array.Clear(_keys);
-        _next = 0;
-    }
-
     private readonly record struct Key(string Text, FontAtlas Font, float Size, float Width, float Height, bool Wrap, bool Shrink)
     {
         public bool Equals(Key other) =>

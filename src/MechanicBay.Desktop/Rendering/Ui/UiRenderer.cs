@@ -228,7 +228,9 @@ public sealed class UiRenderer : IDisposable
         float band = MathF.Max(1f, 2.5f * scale);
         var ring = Grow(button, gap + width);
         float ringRadius = radius + gap + width;
-        float pulse = 0.8f + 0.2f * MathF.Sin((float)Raylib.GetTime() * 3.5f);
+        // On the game's clock, as the scene's own pulses are: the same moment draws the same ring.
+        double now = obj.Scene.Engine?.Clock.UnscaledTime ?? 0;
+        float pulse = 0.8f + 0.2f * MathF.Sin((float)now * 3.5f);
         for (int k = GlowBands; k >= 1; k--)
         {
             float grow = k * band;
